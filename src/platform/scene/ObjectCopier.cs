@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace CurryPour.Platform.Scene;
+
+/// <summary>
+/// Copies an object hierarchy with its components. Every component is copied field by field; fields
+/// that refer to objects, transforms or components inside the copied hierarchy are pointed at their
+/// copies; arrays and lists are copied (with the same remapping of their elements); events are left
+/// empty; everything else (sprites, clips, materials, references outside the hierarchy) is shared.
+/// </summary>
+internal static class ObjectCopier
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneObject source, Engine engine)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copied = new List<Component>();
+        var root = CopyNode(source, null, engine, map, copied);
+        foreach (var c in copied) Remap(c, map);
+        foreach (var c in copied) c.ResetAfterCopy();
+        return root;
+    }
+
+    static SceneObject CopyNode(SceneObject src, Transform? parent, Engine engine, Dictionary<object, object> map, List<Component> copied)
+    {
+        var dst = new SceneObject(src.Name, engine) { Tag = src.Tag };
+        dst.Layer = src.Layer;
+        if (!src.ActiveSelf) dst.SetActive(false);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        if (parent != null) dst.Transform.SetParent(parent, false);
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        foreach (var c in src.Components)
+        {
+            if (c.DestroyedFlag) continue;
+            var cc = c.ShallowCopy();
+            map[c] = cc;
+            copied.Add(cc);
+            dst.AttachComponent(cc);
+        }
+        foreach (var child in src.Transform.Children)
+            CopyNode(child.SceneObject, dst.Transform, engine, map, copied);
+        return dst;
+    }
+
+    static FieldInfo[] Fields(Type t) => FieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = type; cur != null && cur != typeof(Behaviour) && cur != typeof(Component); cur = cur.BaseType)
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType) list.Add(f);
+        return list.ToArray();
+    });
+
+    static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v == null) continue;
+            if (v is Delegate) { f.SetValue(c, null); continue; }
+            var nv = RemapValue(v, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
+        }
+    }
+
+    static object? RemapValue(object v, Dictionary<object, object> map)
+    {
+        if (v is SceneObject or Transform or Component)
+            return map.TryGetValue(v, out var m) ? m : v;
+        if (v is string) return v;
+        if (v is Array arr && arr.Rank == 1)
+        {
+            var copy = (Array)arr.Clone();
+            if (!arr.GetType().GetElementType()!.IsValueType)
+                for (int i = 0; i < copy.Length; i++)
+                    if (copy.GetValue(i) is { } e) copy.SetValue(RemapValue(e, map), i);
+            return copy;
+        }
+        var t = v.GetType();
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)v;
+            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+            bool refs = !t.GetGenericArguments()[0].IsValueType;
+            foreach (var e in src) copy.Add(refs && e != null ? RemapValue(e, map) : e);
+            return copy;
+        }
+        return v;
+    }
+}
