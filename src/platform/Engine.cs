@@ -72,6 +72,16 @@ public sealed class Engine
     // ---- modules ----
 
     public void AddModule(IFrameModule module) => _modules.Add(module);
+    /// <summary>The module of a type, added on first request.</summary>
+    public T GetOrAddModule<T>() where T : class, IFrameModule, new()
+    {
+        var m = GetModule<T>();
+        if (m != null) return m;
+        m = new T();
+        _modules.Add(m);
+        return m;
+    }
+
     public T? GetModule<T>() where T : class, IFrameModule
     {
         foreach (var m in _modules) if (m is T t) return t;
