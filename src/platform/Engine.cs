@@ -445,7 +445,7 @@ public sealed class Engine
             {
                 var (o, due) = _delayedDestroys[i];
                 if (o.IsDestroyed) { _delayedDestroys.RemoveAt(i--); continue; }
-                if (now >= due - 1e-9)
+                if (now >= due - 1e-6)
                 {
                     _delayedDestroys.RemoveAt(i--);
                     if (!o.DestroyRequestedFlag) { MarkRequested(o); _destroyQueue.Add(o); }

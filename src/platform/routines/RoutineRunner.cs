@@ -86,7 +86,7 @@ public sealed class RoutineRunner
             case Routine.Kind.NextFrame:
                 return !endOfFrame && _frame > r.ResumeAfterFrame;
             case Routine.Kind.Seconds:
-                return !endOfFrame && _frame > r.ResumeAfterFrame && GameTime.TimeD >= r.ResumeAt - 1e-9;
+                return !endOfFrame && _frame > r.ResumeAfterFrame && GameTime.TimeD >= r.ResumeAt - 1e-6;
             case Routine.Kind.Routine:
                 return !endOfFrame && r.WaitingFor!.IsFinished;
             case Routine.Kind.Until:
