@@ -130,13 +130,21 @@ public sealed class Engine
             try
             {
                 RunHook(_fixed, HookList.Slot.Fixed);
-                foreach (var m in _modules) Guard(() => m.FixedStep(fdt));
+                foreach (var m in _modules)
+                {
+                    try { m.FixedStep(fdt); }
+                    catch (Exception e) { Log.Error($"engine module failed: {e}"); }
+                }
             }
             finally { GameTime.InFixedStep = false; }
         }
 
         // 4. pointer on colliders and other after-physics work
-        foreach (var m in _modules) Guard(m.AfterFixedSteps);
+        foreach (var m in _modules)
+        {
+            try { m.AfterFixedSteps(); }
+            catch (Exception e) { Log.Error($"engine module failed: {e}"); }
+        }
 
         // 5. every frame, then routines
         RunHook(_update, HookList.Slot.Update);
@@ -144,7 +152,11 @@ public sealed class Engine
 
         // 6. tweens
         float dt = GameTime.FrameDelta;
-        foreach (var m in _modules) Guard(() => m.AfterUpdate(dt));
+        foreach (var m in _modules)
+        {
+            try { m.AfterUpdate(dt); }
+            catch (Exception e) { Log.Error($"engine module failed: {e}"); }
+        }
 
         // 7. after every frame
         RunHook(_late, HookList.Slot.Late);
@@ -152,7 +164,7 @@ public sealed class Engine
         // 8, 9. drawing and overlays
         bool drawn = false;
         foreach (var m in _modules) drawn |= GuardRender(m);
-        if (!drawn) RunOverlay();
+        if (!drawn) RunHook(_overlay, HookList.Slot.Overlay);
 
         // 10. end of frame
         Routines.RunEndOfFrame();
@@ -187,17 +199,13 @@ public sealed class Engine
 
     bool GuardRender(IFrameModule m)
     {
-        try { return m.Render(RunOverlay); }
+        try { return m.Render(_runOverlay); }
         catch (Exception e) { Log.Error($"drawing failed: {e}"); return false; }
     }
 
     void RunOverlay() => RunHook(_overlay, HookList.Slot.Overlay);
-
-    static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Error($"engine module failed: {e}"); }
-    }
+    Action? _runOverlayCache;
+    Action _runOverlay => _runOverlayCache ??= RunOverlay;
 
     void RunStarts()
     {
