@@ -82,6 +82,30 @@ public class PreferencesTests
         Assert.False(File.Exists(tmp.File("prefs.json.tmp")));
         Assert.Equal(2, Reopen(tmp.File("prefs.json")).GetInt("stars"));
         Assert.Equal(1, Reopen(tmp.File("prefs.json.bak")).GetInt("stars"));
+        // An existing backup is replaced by the file the next save replaces.
+        p.SetInt("stars", 3);
+        Assert.True(p.Save());
+        Assert.Equal(3, Reopen(tmp.File("prefs.json")).GetInt("stars"));
+        Assert.Equal(2, Reopen(tmp.File("prefs.json.bak")).GetInt("stars"));
+    }
+
+    [Fact]
+    public void ARefusedSaveIsLoggedAndKeepsTheValues()
+    {
+        using var tmp = new TempFolder();
+        var folder = Path.Combine(tmp.Path, "data");
+        var p = Preferences.Open(folder);
+        p.SetInt("stars", 2);
+        // The folder is taken away and a file put in its place: nothing can be written there.
+        Directory.Delete(folder);
+        File.WriteAllText(folder, "in the way");
+        using var log = new LogCapture();
+        Assert.False(p.Save());
+        Assert.Single(log.Errors);
+        Assert.Equal(2, p.GetInt("stars"));
+        File.Delete(folder);
+        Assert.True(p.Save());
+        Assert.Equal(2, Preferences.Open(folder).GetInt("stars"));
     }
 
     [Fact]
