@@ -1,0 +1,128 @@
+namespace CurryPour.Services;
+
+/// <summary>
+/// The game's fixed configuration: the switch service's request address, preference key names, the
+/// master's balloon comments, the stroke length rate, advertising identifiers, links and the share
+/// message. Every field is set once, when the class is first touched; nothing writes them later.
+/// Deployment values (service host, advertising identifiers, links) come from the shipped settings
+/// file "Settings/deployment" and are empty when it is missing.
+/// </summary>
+public static class Constant
+{
+    // Read first: the fields below are initialised in the order they are written.
+    static readonly DeploymentSettings Deployment = DeploymentSettings.Load();
+
+    public static readonly string STAGE_CHECK_URL = Deployment.SwitchServiceHost + "/tessa-grid/api/index.php?t=g&o=a&u=";
+    public static readonly string PREF_NAME_UUID = "U_";
+    public static readonly string PREF_NAME_REVIEW_FLG = "R_";
+    public static readonly string PREF_NAME_PROGRESS_DAY = "PGD_";
+
+    public static readonly string[] MASTER_BALLOON_MESSAGE_LIST_STAR_1 =
+    [
+        "ウマイ？",
+        "ハロー",
+        "インド それを\n食べたら終わり",
+        "キセキ",
+        "のこすなよ",
+        "ウラシマたろう",
+        "伸びシロしかないね",
+        "オカワリ食べなヨ",
+        "やっぱナンよネ",
+        "大盛イッチョ！！！",
+        "インド人、みんな\n手で食べナイよ",
+        "明日もカレー食べてね",
+        "もっと食べた～い",
+    ];
+
+    public static readonly string[] MASTER_BALLOON_MESSAGE_LIST_STAR_2 =
+    [
+        "カラクナイ、カラクナイ",
+        "どういたしまして、?!",
+        "今日はカリー屋やってます",
+        "あつイネ",
+        "むずかしよネ",
+        "オイシカッタ？",
+        "オイシイカレー\nイカがでした？",
+        "インドだとコレが並！",
+        "日本語ムツカシー",
+        "カレーウドン、カレーじゃなイ",
+        "ラッシーいるか？",
+        "元気でるダロ？",
+        "イイですか？？",
+    ];
+
+    public static readonly string[] MASTER_BALLOON_MESSAGE_LIST_STAR_3 =
+    [
+        "ナンデ泣クノ？",
+        "ミラクルカレーで\nコロナなんてイチコロナ",
+        "マトンカレー",
+        "アナタ上手すぎて\n元気ナッタ",
+        "コレ以上\n美味しくデキマセンネ",
+        "むちゃくちゃオイシイヤン",
+        "THEミラクルカレー!!",
+        "大英雄ジャン",
+        "コップの中に\nスプーンいれンな",
+        "ホッカホカよ",
+        "福神漬け、\nナンのためにある？",
+        "インド最高だろ！",
+        "いっぱい食べたネ～",
+    ];
+
+    /// <summary>World distance of stroke per unit of a cloud's length budget.</summary>
+    public static readonly float LINE_LENGTH_RATE = 32.5f;
+
+    public static readonly string SDK_ADMOB_APP_ID = Deployment.AdAppId;
+    public static readonly string SDK_ADMOB_INSTI_UNIT_ID = Deployment.AdInterstitialUnitId;
+    public static readonly string SDK_ADMOB_BANNER_UNIT_ID = Deployment.AdBannerUnitId;
+    public static readonly string SDK_ADMOB_VIDEO_REWARD_AD_UNIT_ID = Deployment.AdRewardedVideoUnitId;
+
+    public static readonly string SHARE_URL = Deployment.ShareUrl;
+    public static readonly string REVIEW_URL = Deployment.ReviewUrl;
+    public static readonly string ORVO_TWITTER_URL = Deployment.TwitterUrl;
+    public static readonly string ORVO_PRIVACY_POLICY_URL = Deployment.PrivacyPolicyUrl;
+
+    /// <summary>Share text; the date and one space go before it. Ends with one space.</summary>
+    public static readonly string SHARE_MESSAGE_JP_1 = "今日ノカレー★★★★★ #ムルタ亭 #RIRAREDI ";
+
+    // ---- kept from earlier versions of the game; nothing reads these ----
+
+    public static readonly string STAGE_CLEAR_SET_URL = Deployment.SwitchServiceHost + "/tessa-grid/api/index.php?t=s&u=";
+    public static readonly string PREF_NAME_STATUS_TUTORIAL_FLG = "";
+    public static readonly string PREF_NAME_PLAY_START_TIME = "";
+    public static readonly string PREF_NAME_GROWTH_POINT_TIME = "";
+    public static readonly string PREF_NAME_PLAY_COUNT = "";
+    public static readonly string PREF_NAME_HISTORY_SCORE = "";
+    public static readonly string PREF_NAME_HISTORY_SCORE_DATE = "";
+    public static readonly string PREF_NAME_APP_VERSION = "";
+    public static readonly int APP_VERSION_INT_CODE = 0;
+    public static readonly string INT_SUFFIX_STR = "";
+    public static readonly int TIME_TO_GROWTH_POINT_UNIT = 0;
+    public static readonly int SKILL_LEAF_GROWTH_RELEASE_LV = 0;
+    public static readonly int SKILL_DOUBLE_RELEASE_LV = 0;
+    public static readonly int NOTIFICATION_TIME = 0;
+    public static readonly int PIECE_SPRITE_TYPE_INIT_MAX = 0;
+    public static readonly int PIECE_SPRITE_TYPE_ALL_MAX = 0;
+    public static readonly string SDK_APPLOVIN_API_KEY = "";
+    public static readonly string SDK_ADC_APP_ID = "";
+    public static readonly string SDK_ADC_ZONE_ID = "";
+    public static readonly string SDK_ADTECHSTUDIO_CID = "";
+    public static readonly string SDK_ADTECHSTUDIO_DMID = "";
+    public static readonly string SDK_NEND_IS_APIKEY = "";
+    public static readonly string SDK_NEND_IS_SPOT_ID = "";
+    public static readonly string SDK_NEND_IS_ANDROID_APIKEY = "";
+    public static readonly string SDK_NEND_IS_ANDROID_SPOT_ID = "";
+    public static readonly string SDK_IMOBILE_FULLSCREENAD_PID = "";
+    public static readonly string SDK_IMOBILE_FULLSCREENAD_MID = "";
+    public static readonly string SDK_IMOBILE_FULLSCREENAD_SID = "";
+    public static readonly string PRIVACYPOLICY_URL = Deployment.PrivacyPolicyUrl;
+    public static readonly string DEMILITER_CHARS = "";
+    public static readonly string SHARE_MESSAGE_EN_1 = "";
+
+    public enum SwitchFlagType { Off, On }
+
+    public enum StageStatusType { Locked, Open, Cleared }
+
+    public enum TouchObjectType { None, Cloud, Obstacle }
+
+    public enum InterstitialEventType { Loaded, FailedToLoad, Opened, Closed }
+}
