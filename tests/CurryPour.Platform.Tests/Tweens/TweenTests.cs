@@ -106,6 +106,34 @@ public class TweenTests
         AssertNear(20, o.Transform.LocalAngle);
     }
 
+    [Theory]
+    [InlineData(0, 0, 250)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 45, 90)]
+    [InlineData(20, 300, 135)]
+    [InlineData(330, 10, 5)]
+    public void EulerAnglesSurviveARoundTrip(float x, float y, float z)
+    {
+        var q = EulerAngles.ToQuaternion(new Vector3(x, y, z));
+        // Turning z first, then x, then y, about fixed axes.
+        var byHand = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * AngleMath.Deg2Rad)
+                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * AngleMath.Deg2Rad)
+                   * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * AngleMath.Deg2Rad);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, byHand)) > 0.99999f);
+        AssertNear(new Vector3(x, y, z), EulerAngles.FromQuaternion(q), 1e-2f);
+    }
+
+    [Fact]
+    public void RotateToOnOneAxisKeepsTheOthers()
+    {
+        var engine = NewEngine();
+        var o = new SceneObject("o");
+        o.Transform.LocalAngle = 90;
+        Tween.RotateTo(o, new TweenArgs { Y = 45, Time = 0.1f, IsLocal = true });
+        engine.Run(5);
+        AssertNear(new Vector3(0, 45, 90), EulerAngles.FromQuaternion(o.Transform.LocalRotation), 1e-2f);
+    }
+
     [Fact]
     public void DelayedTweenStartsFromWhereTheObjectIsWhenTheDelayEnds()
     {
