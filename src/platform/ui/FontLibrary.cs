@@ -53,6 +53,9 @@ public static class FontLibrary
     /// <summary>Characters requested so far (the set the next build will contain).</summary>
     public static int RequestedCount => Wanted.Count;
 
+    /// <summary>The character has been asked for (it is in the next build, or already loaded).</summary>
+    public static bool IsRequested(int codepoint) => Wanted.Contains(codepoint);
+
     /// <summary>Asks for the characters of a text; a missing one makes the next drawn frame rebuild the font.</summary>
     public static void Require(string? text)
     {

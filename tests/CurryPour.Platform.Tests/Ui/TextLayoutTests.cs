@@ -69,10 +69,11 @@ public class TextLayoutTests
         var t = new CurryPour.Platform.Scene.SceneObject("t").AddComponent<UiText>();
         t.Text = "カレー";                   // kana are in the font from the start
         Assert.Equal(before, FontLibrary.RequestedCount);
-        t.Text = "皿のカレー鍋";             // two new ideographs
-        Assert.True(FontLibrary.RequestedCount >= before + 2);
-        int after = FontLibrary.RequestedCount;
-        t.Text = "鍋皿";
-        Assert.Equal(after, FontLibrary.RequestedCount);
+        Assert.False(FontLibrary.IsRequested('匙'));
+        t.Text = "匙とカレー釜";             // two ideographs no other text uses
+        Assert.True(FontLibrary.IsRequested('匙') && FontLibrary.IsRequested('釜'));
+        Assert.Equal(before + 2, FontLibrary.RequestedCount);
+        t.Text = "釜匙";
+        Assert.Equal(before + 2, FontLibrary.RequestedCount);
     }
 }
