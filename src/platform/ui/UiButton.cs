@@ -73,6 +73,8 @@ public class UiButton : Behaviour
 
     internal override void InternalEnable() => RefreshTint();
 
+    internal override void ResetAfterCopy() => IsHeld = IsPressed = false;
+
     internal override void InternalDisable()
     {
         IsHeld = IsPressed = false;
