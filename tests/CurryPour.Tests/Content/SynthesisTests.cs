@@ -64,4 +64,24 @@ public class SynthesisTests
         Assert.InRange(Through(100), 0.95f, 1.05f);
         Assert.True(Through(8000) < 0.03f);
     }
+
+    [Fact]
+    public void AWrappingBufferCarriesSoundAndEffectTailsOverTheJoin()
+    {
+        var loop = new SynthBuffer(1.0, wraps: true);
+        loop.Add(new Tone { Hz = 440, Gate = 0.3, Envelope = new Adsr(0.01, 0.1, 1, 0.05), Gain = 0.5f }, 0.9);
+        Assert.True(loop.Samples[..(int)(0.15 * 44100)].Max(Math.Abs) > 0.45f, "the note goes on at the start");
+        Assert.True(Math.Abs(loop.Samples[0] - loop.Samples[^1]) < 0.04f, "no jump at the join");
+
+        var plain = new SynthBuffer(1.0);
+        plain.Add(new Tone { Hz = 440, Gate = 0.05, Envelope = new Adsr(0.005, 0.05, 1, 0.02), Gain = 0.5f }, 0.9);
+        var wrapped = new SynthBuffer(1.0, wraps: true);
+        wrapped.Add(new Tone { Hz = 440, Gate = 0.05, Envelope = new Adsr(0.005, 0.05, 1, 0.02), Gain = 0.5f }, 0.9);
+        plain.Apply(new Echo(0.2, feedback: 0f, wet: 1f));
+        wrapped.Apply(new Echo(0.2, feedback: 0f, wet: 1f));
+        float Start(SynthBuffer b) => b.Samples[..(int)(0.2 * 44100)].Max(Math.Abs);
+        Assert.Equal(0f, Start(plain));
+        Assert.True(Start(wrapped) > 0.4f, "the echo of the last note is heard at the start of the loop");
+    }
 }
+
