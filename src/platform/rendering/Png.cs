@@ -76,7 +76,8 @@ public static class Png
                 _ => row[i] - Paeth(a, b, c),
             };
             dst[i] = (byte)v;
-            score += Math.Abs((sbyte)(byte)v);
+            int signed = (sbyte)(byte)v;
+            score += signed < 0 ? -signed : signed;
         }
         return score;
     }
