@@ -4,26 +4,20 @@ using Raylib_cs;
 namespace CurryPour.Platform.Rendering;
 
 /// <summary>
-/// Immediate-mode geometry through raylib's batch: textured quads and coloured triangles. Untextured
-/// geometry uses raylib's 1×1 white texture so that both share one path. Only called inside drawing.
+/// Immediate-mode geometry through raylib's batch. Everything goes out as quads (a triangle is a quad
+/// whose last corner repeats), because raylib's batch keeps a chosen texture only for quad draws.
+/// Untextured geometry uses raylib's 1×1 white texture so that both share one path. Only called
+/// inside drawing.
 /// </summary>
 internal static class Gl
 {
-    static uint _texture;
-
-    public static void UseTexture(Texture? texture)
+    /// <summary>Starts quads with the texture (null: plain colour); room for at least the vertex count.</summary>
+    public static void Begin(Texture? texture, int vertices)
     {
         uint id = texture != null ? texture.Gpu().Id : Rlgl.GetTextureIdDefault();
-        if (id == _texture) return;
-        _texture = id;
-    }
-
-    /// <summary>Starts triangles with the texture chosen by <see cref="UseTexture"/>; room for at least the vertex count.</summary>
-    public static void BeginTriangles(int vertices)
-    {
         Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.SetTexture(_texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
     }
 
     public static void End()
@@ -43,15 +37,10 @@ internal static class Gl
     public static void Quad(Texture texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl,
         float u0, float v0, float u1, float v1, Color tint)
     {
-        UseTexture(texture);
         var c = tint.ToRaylib();
-        BeginTriangles(6);
+        Begin(texture, 4);
         // v0 is the top of the region, v1 the bottom.
-        Vertex(bl, new(u0, v1), c); Vertex(br, new(u1, v1), c); Vertex(tr, new(u1, v0), c);
-        Vertex(bl, new(u0, v1), c); Vertex(tr, new(u1, v0), c); Vertex(tl, new(u0, v0), c);
+        Vertex(tl, new(u0, v0), c); Vertex(bl, new(u0, v1), c); Vertex(br, new(u1, v1), c); Vertex(tr, new(u1, v0), c);
         End();
     }
-
-    /// <summary>Forget the cached texture (a new frame or target may have flushed the batch).</summary>
-    public static void Reset() => _texture = 0;
 }

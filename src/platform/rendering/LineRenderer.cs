@@ -113,33 +113,57 @@ public sealed class LineRenderer : Renderer
         LengthFractions(pts, frac);
         var tint = MaterialTint;
         var tex = SharedMaterial?.Texture;
-        Gl.UseTexture(tex);
         bool textured = tex != null;
+        var dirs = n <= 256 ? stackalloc Vector2[n - 1] : new Vector2[n - 1];
+        for (int i = 0; i < n - 1; i++)
+        {
+            var d = pts[i + 1] - pts[i];
+            float len = d.Length();
+            dirs[i] = len > 1e-6f ? d / len : Vector2.Zero;
+        }
 
         // Segments: a solid core and a one-pixel fringe that fades to nothing on each side.
         for (int i = 0; i < n - 1; i++)
         {
-            var a = pts[i];
-            var b = pts[i + 1];
-            var d = b - a;
-            float len = d.Length();
-            if (len <= 1e-6f) continue;
-            var nrm = new Vector2(-d.Y, d.X) / len;
-            float ha = WidthAt(frac[i]) / 2, hb = WidthAt(frac[i + 1]) / 2;
-            var ca = ColorAt(frac[i]) * tint;
-            var cb = ColorAt(frac[i + 1]) * tint;
-            float ua = textured ? frac[i] : 0, ub = textured ? frac[i + 1] : 0;
-            Band(a, b, nrm, ha, hb, ca, cb, ua, ub, pixel, textured);
+            if (dirs[i] == Vector2.Zero) continue;
+            var nrm = new Vector2(-dirs[i].Y, dirs[i].X);
+            Band(tex, pts[i], pts[i + 1], nrm, WidthAt(frac[i]) / 2, WidthAt(frac[i + 1]) / 2,
+                ColorAt(frac[i]) * tint, ColorAt(frac[i + 1]) * tint, textured ? frac[i] : 0, textured ? frac[i + 1] : 0, pixel, textured);
         }
-        // Round joins and caps: a disc at every point.
+
+        // Round caps and joins: the part of a disc around each point that the bands leave open.
+        Vector2 first = Vector2.Zero, last = Vector2.Zero;
+        for (int i = 0; i < n - 1; i++) if (dirs[i] != Vector2.Zero) { if (first == Vector2.Zero) first = dirs[i]; last = dirs[i]; }
+        if (first == Vector2.Zero) return;   // every point at one spot
+        Vector2 incoming = Vector2.Zero;
         for (int i = 0; i < n; i++)
         {
+            var outgoing = i < n - 1 && dirs[i] != Vector2.Zero ? dirs[i] : Vector2.Zero;
             float h = WidthAt(frac[i]) / 2;
-            Disc(pts[i], h, ColorAt(frac[i]) * tint, textured ? frac[i] : 0, pixel, textured);
+            var c = ColorAt(frac[i]) * tint;
+            float u = textured ? frac[i] : 0;
+            if (incoming == Vector2.Zero && outgoing != Vector2.Zero)
+                Fan(tex, pts[i], h, c, u, Angle(outgoing) + MathF.PI / 2, MathF.PI, pixel, textured);          // start cap
+            else if (incoming != Vector2.Zero && outgoing == Vector2.Zero && i == n - 1)
+                Fan(tex, pts[i], h, c, u, Angle(incoming) - MathF.PI / 2, MathF.PI, pixel, textured);          // end cap
+            else if (incoming != Vector2.Zero && outgoing != Vector2.Zero)
+            {
+                // The join fills the wedge on the outside of the turn, between the two segments' edges.
+                float turn = MathF.Atan2(Cross(incoming, outgoing), Vector2.Dot(incoming, outgoing));
+                if (MathF.Abs(turn) > 1e-4f)
+                {
+                    float start = turn > 0 ? Angle(incoming) - MathF.PI / 2 : Angle(incoming) + MathF.PI / 2;
+                    Fan(tex, pts[i], h, c, u, start, turn, pixel, textured);
+                }
+            }
+            if (outgoing != Vector2.Zero) incoming = outgoing;
         }
     }
 
-    static void Band(Vector2 a, Vector2 b, Vector2 nrm, float ha, float hb, Color ca, Color cb, float ua, float ub, float pixel, bool textured)
+    static float Angle(Vector2 v) => MathF.Atan2(v.Y, v.X);
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    static void Band(Texture? tex, Vector2 a, Vector2 b, Vector2 nrm, float ha, float hb, Color ca, Color cb, float ua, float ub, float pixel, bool textured)
     {
         float f = pixel * 0.5f;
         float ia = MathF.Max(0, ha - f), ib = MathF.Max(0, hb - f);
@@ -148,10 +172,11 @@ public sealed class LineRenderer : Renderer
         var sb = cb.ToRaylib();
         var za = ca.WithAlpha(0).ToRaylib();
         var zb = cb.WithAlpha(0).ToRaylib();
-        Gl.BeginTriangles(18);
-        Quad(a + nrm * ia, b + nrm * ib, b - nrm * ib, a - nrm * ia, sa, sb, sb, sa, ua, ub, 0, textured ? 1 : 0);
+        float vb = textured ? 1 : 0;
+        Gl.Begin(tex, 12);
+        Quad(a + nrm * ia, b + nrm * ib, b - nrm * ib, a - nrm * ia, sa, sb, sb, sa, ua, ub, 0, vb);
         Quad(a + nrm * oa, b + nrm * ob, b + nrm * ib, a + nrm * ia, za, zb, sb, sa, ua, ub, 0, 0);
-        Quad(a - nrm * ia, b - nrm * ib, b - nrm * ob, a - nrm * oa, sa, sb, zb, za, ua, ub, textured ? 1 : 0, textured ? 1 : 0);
+        Quad(a - nrm * ia, b - nrm * ib, b - nrm * ob, a - nrm * oa, sa, sb, zb, za, ua, ub, vb, vb);
         Gl.End();
     }
 
@@ -159,28 +184,28 @@ public sealed class LineRenderer : Renderer
     static void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Raylib_cs.Color c0, Raylib_cs.Color c1, Raylib_cs.Color c2, Raylib_cs.Color c3,
         float ua, float ub, float v01, float v23)
     {
-        Gl.Vertex(p0, new(ua, v01), c0); Gl.Vertex(p1, new(ub, v01), c1); Gl.Vertex(p2, new(ub, v23), c2);
-        Gl.Vertex(p0, new(ua, v01), c0); Gl.Vertex(p2, new(ub, v23), c2); Gl.Vertex(p3, new(ua, v23), c3);
+        Gl.Vertex(p0, new(ua, v01), c0); Gl.Vertex(p1, new(ub, v01), c1); Gl.Vertex(p2, new(ub, v23), c2); Gl.Vertex(p3, new(ua, v23), c3);
     }
 
-    static void Disc(Vector2 c, float r, Color color, float u, float pixel, bool textured)
+    /// <summary>A slice of a disc from angle <paramref name="start"/> through <paramref name="sweep"/> radians (either sign), with a soft rim.</summary>
+    static void Fan(Texture? tex, Vector2 c, float r, Color color, float u, float start, float sweep, float pixel, bool textured)
     {
         if (r <= 0) return;
         float f = pixel * 0.5f;
         float inner = MathF.Max(0, r - f), outer = r + f;
-        int seg = Math.Clamp((int)(outer / pixel * 0.8f), 10, 64);
+        int seg = Math.Clamp((int)(MathF.Abs(sweep) * outer / pixel * 0.25f), 2, 48);
         var solid = color.ToRaylib();
         var clear = color.WithAlpha(0).ToRaylib();
         var uv = new Vector2(u, textured ? 0.5f : 0);
-        Gl.BeginTriangles(seg * 9);
-        float step = MathF.Tau / seg;
-        var prev = new Vector2(1, 0);
+        Gl.Begin(tex, seg * 8);
+        float step = sweep / seg;
+        var prev = new Vector2(MathF.Cos(start), MathF.Sin(start));
         for (int i = 1; i <= seg; i++)
         {
-            var cur = new Vector2(MathF.Cos(i * step), MathF.Sin(i * step));
-            Gl.Vertex(c, uv, solid); Gl.Vertex(c + prev * inner, uv, solid); Gl.Vertex(c + cur * inner, uv, solid);
-            Gl.Vertex(c + prev * inner, uv, solid); Gl.Vertex(c + prev * outer, uv, clear); Gl.Vertex(c + cur * outer, uv, clear);
-            Gl.Vertex(c + prev * inner, uv, solid); Gl.Vertex(c + cur * outer, uv, clear); Gl.Vertex(c + cur * inner, uv, solid);
+            float a = start + i * step;
+            var cur = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Gl.Vertex(c, uv, solid); Gl.Vertex(c + prev * inner, uv, solid); Gl.Vertex(c + cur * inner, uv, solid); Gl.Vertex(c + cur * inner, uv, solid);
+            Gl.Vertex(c + prev * inner, uv, solid); Gl.Vertex(c + prev * outer, uv, clear); Gl.Vertex(c + cur * outer, uv, clear); Gl.Vertex(c + cur * inner, uv, solid);
             prev = cur;
         }
         Gl.End();
