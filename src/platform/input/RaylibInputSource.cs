@@ -16,15 +16,34 @@ public sealed class RaylibInputSource : IInputSource
     // Fingers of the previous frame: id -> play-area position.
     Dictionary<int, Vector2> _previous = new();
     Dictionary<int, Vector2> _current = new();
+    readonly List<(int Id, Vector2 Position)> _fingers = new();
 
     public void Poll(InputState state)
     {
         int touches = Raylib.GetTouchPointCount();
-        _current.Clear();
+        _fingers.Clear();
         for (int i = 0; i < touches; i++)
+            _fingers.Add((Raylib.GetTouchPointId(i), PlayArea.WindowToScreen(Raylib.GetTouchPosition(i))));
+        ReportTouches(_fingers, state);
+
+        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (touches > 0) state.PointerPosition = _fingers[0].Position;
+        else state.PointerPosition = PlayArea.WindowToScreen(Raylib.GetMousePosition());
+        state.SetPointerButton(mouse || touches > 0);
+
+        foreach (var k in AllKeys) state.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        state.WheelDelta = Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>
+    /// Adds this frame's fingers to the state with their phases: new ids begin, moved ones move,
+    /// others stay; fingers of the previous frame that are gone end at their last position.
+    /// </summary>
+    internal void ReportTouches(IReadOnlyList<(int Id, Vector2 Position)> fingers, InputState state)
+    {
+        _current.Clear();
+        foreach (var (id, pos) in fingers)
         {
-            int id = Raylib.GetTouchPointId(i);
-            var pos = PlayArea.WindowToScreen(Raylib.GetTouchPosition(i));
             _current[id] = pos;
             TouchPhase phase = !_previous.TryGetValue(id, out var was) ? TouchPhase.Began
                 : Vector2.DistanceSquared(was, pos) > 1e-6f ? TouchPhase.Moved : TouchPhase.Stationary;
@@ -33,13 +52,5 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (id, pos) in _previous)
             if (!_current.ContainsKey(id)) state.AddTouch(new Touch(id, pos, TouchPhase.Ended));
         (_previous, _current) = (_current, _previous);
-
-        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (touches > 0) state.PointerPosition = PlayArea.WindowToScreen(Raylib.GetTouchPosition(0));
-        else state.PointerPosition = PlayArea.WindowToScreen(Raylib.GetMousePosition());
-        state.SetPointerButton(mouse || touches > 0);
-
-        foreach (var k in AllKeys) state.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
-        state.WheelDelta = Raylib.GetMouseWheelMove();
     }
 }

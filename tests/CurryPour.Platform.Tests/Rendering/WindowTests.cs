@@ -89,6 +89,27 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void WideWindowShowsThePlayAreaBetweenBlackBars()
+    {
+        NeedDisplay();
+        using var window = GameWindow.InitWindowOnly(900, 700);
+        var engine = new Engine(new ManualClock(1 / 60.0));
+        GameWindow.UpdatePlayArea(engine);
+        Assert.Equal(new System.Numerics.Vector2(394, 700), engine.ScreenSize);
+        MakeCamera();
+        Block(Vector3.Zero, Curry, 20);   // far larger than the view: must be clipped to the play area
+        Texture? shot = null;
+        RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow(wholeWindow: true);
+        engine.Step();
+        Assert.Equal(900, shot!.Width);
+        Assert.True(Near(shot.GetPixel(100, 350), Color.Black), $"left bar {shot.GetPixel(100, 350)}");
+        Assert.True(Near(shot.GetPixel(800, 350), Color.Black), $"right bar {shot.GetPixel(800, 350)}");
+        Assert.True(Near(shot.GetPixel(260, 350), Curry), $"play area {shot.GetPixel(260, 350)}");
+        Assert.True(Near(shot.GetPixel(640, 350), Curry));
+        engine.Shutdown();
+    }
+
+    [SkippableFact]
     public void CameraRendersIntoItsTargetTexture()
     {
         NeedDisplay();

@@ -9,9 +9,9 @@ public static class Screenshots
     /// <summary>
     /// The play area as currently drawn in the window's back buffer. Reliable inside a frame (an
     /// overlay hook or <see cref="RenderWorld.BeforePresent"/>); after the frame is shown the buffer's
-    /// content depends on the driver.
+    /// content depends on the driver. With <paramref name="wholeWindow"/> the letterbox bars are kept.
     /// </summary>
-    public static unsafe Texture? CaptureWindow()
+    public static unsafe Texture? CaptureWindow(bool wholeWindow = false)
     {
         if (!Raylib.IsWindowReady()) { Log.Error("no window to take a screenshot of"); return null; }
         Rlgl.DrawRenderBatchActive();
@@ -23,7 +23,7 @@ public static class Screenshots
             // The framebuffer may be larger than the window on scaled displays.
             float sx = (float)img.Width / Math.Max(1, Raylib.GetScreenWidth());
             float sy = (float)img.Height / Math.Max(1, Raylib.GetScreenHeight());
-            var r = PlayArea.WindowRect;
+            var r = wholeWindow ? new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : PlayArea.WindowRect;
             int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, img.Width - 1);
             int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, img.Height - 1);
             int w = Math.Clamp((int)MathF.Round(r.Width * sx), 1, img.Width - x);
