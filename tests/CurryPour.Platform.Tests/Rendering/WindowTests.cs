@@ -45,6 +45,18 @@ public class WindowTests
     // Play-area screen point (origin bottom-left) to a pixel of a captured top-row-first image.
     static Color At(Texture shot, float sx, float sy) => shot.GetPixel((int)sx, shot.Height - 1 - (int)sy);
 
+    sealed class Band(int order, Color color, float height) : IScreenLayer
+    {
+        public int ScreenOrder => order;
+        public void DrawScreen() => Overlay.FillRect(new Rect(0, 0, 540, height), color);
+    }
+
+    sealed class Fade : Behaviour
+    {
+        public Texture? Texture;
+        protected internal override void OnOverlay() => Overlay.DrawTexture(Texture!, new Rect(0, 0, 540, 50), new Color(1, 0, 0, 1));
+    }
+
     [SkippableFact]
     public void SpriteAndLineAppearWhereTheCameraPutsThem()
     {
@@ -63,10 +75,17 @@ public class WindowTests
         line.Width = 0.5f;
         line.StartColor = line.EndColor = Color.Red;
         line.SortingOrder = 1000;
+        // Screen layers over the world in their order, the overlay hooks over everything.
+        RenderWorld.Register(new Band(2, Sky, 150));
+        RenderWorld.Register(new Band(1, Brown, 200));
+        new SceneObject("fade").AddComponent<Fade>().Texture = new SpritePainter(2, 2).Clear(Color.White).ToTexture();
         Texture? shot = null;
         RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow();
         engine.Step();
         Assert.NotNull(shot);
+        Assert.True(Near(At(shot!, 270, 20), Color.Red), $"overlay {At(shot!, 270, 20)}");
+        Assert.True(Near(At(shot!, 270, 100), Sky), $"upper layer {At(shot!, 270, 100)}");
+        Assert.True(Near(At(shot!, 270, 180), Brown), $"lower layer {At(shot!, 270, 180)}");
         Assert.Equal(540, shot!.Width);
         Assert.Equal(960, shot.Height);
 
@@ -107,6 +126,46 @@ public class WindowTests
         Assert.True(Near(shot.GetPixel(260, 350), Curry), $"play area {shot.GetPixel(260, 350)}");
         Assert.True(Near(shot.GetPixel(640, 350), Curry));
         engine.Shutdown();
+    }
+
+    // Opens a window and draws the sprite over the centre; the action runs between the frames.
+    static Color[] DrawCentre(Sprite sprite, params Action[] betweenFrames)
+    {
+        using var window = GameWindow.InitWindowOnly();
+        var engine = new Engine(new ManualClock(1 / 60.0));
+        GameWindow.UpdatePlayArea(engine);
+        MakeCamera();
+        Block(Vector3.Zero, Color.White, 2).Sprite = sprite;
+        var seen = new List<Color>();
+        for (int i = 0; i <= betweenFrames.Length; i++)
+        {
+            if (i > 0) betweenFrames[i - 1]();
+            Texture? shot = null;
+            RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow();
+            engine.Step();
+            seen.Add(At(shot!, 270, 480));
+        }
+        engine.Shutdown();
+        return seen.ToArray();
+    }
+
+    [SkippableFact]
+    public void TexturesSurviveANewWindowAndUploadChangedPixels()
+    {
+        NeedDisplay();
+        var tex = new SpritePainter(4, 4).Clear(Color.Red).ToTexture();
+        var sprite = new Sprite(tex, 2);
+        Assert.True(Near(DrawCentre(sprite)[0], Color.Red));
+        // Second window: the first window's GPU copy is gone and must be made again; then the
+        // pixels change and are uploaded before the next frame.
+        var green = new Color(0, 1, 0, 1);
+        var frames = DrawCentre(sprite, () =>
+        {
+            new SpritePainter(4, 4).Clear(green).ToTexture().Pixels.CopyTo(tex.Pixels, 0);
+            tex.Apply();
+        });
+        Assert.True(Near(frames[0], Color.Red), $"second window {frames[0]}");
+        Assert.True(Near(frames[1], green), $"after the change {frames[1]}");
     }
 
     [SkippableFact]
