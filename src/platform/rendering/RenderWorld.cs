@@ -10,6 +10,7 @@ namespace CurryPour.Platform.Rendering;
 /// viewport of the play area), then the screen layers, then the overlay hooks. Keeps the enabled
 /// renderers, cameras, custom world drawings and screen layers. Without a window it draws nothing but
 /// still works out which renderers the cameras see, so visibility notices behave the same headless.
+/// Cameras draw from their position only: a camera's own rotation is not applied.
 /// </summary>
 public sealed class RenderWorld : IFrameModule
 {
