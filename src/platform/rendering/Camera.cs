@@ -106,5 +106,15 @@ public class Camera : Behaviour
         return (w, Vector3.UnitZ);
     }
 
+    /// <summary>
+    /// Draws this camera into its <see cref="TargetTexture"/> now (for example from a routine at the
+    /// end of the frame). Needs a window; headless it does nothing.
+    /// </summary>
+    public void Render() => RenderWorld.Current.RenderNow(this);
+
+    internal override void InternalEnable() => RenderWorld.Current.AddCamera(this);
+    internal override void InternalDisable() => Engine.CurrentOrNull?.GetModule<RenderWorld>()?.RemoveCamera(this);
+    internal override void InternalDestroy() => Engine.CurrentOrNull?.GetModule<RenderWorld>()?.RemoveCamera(this);
+
     Vector2 ScreenOf() => TargetTexture != null ? new(TargetTexture.Width, TargetTexture.Height) : Engine.Current.ScreenSize;
 }

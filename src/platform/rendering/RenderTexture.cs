@@ -8,6 +8,7 @@ public sealed class RenderTexture : IDisposable
 {
     Raylib_cs.RenderTexture2D _gpu;
     bool _created;
+    int _generation;      // window the GPU target belongs to
 
     public RenderTexture(int width, int height, int depthBits = 16)
     {
@@ -25,21 +26,22 @@ public sealed class RenderTexture : IDisposable
     internal Raylib_cs.RenderTexture2D Gpu()
     {
         if (IsReleased) throw new ObjectDisposedException(nameof(RenderTexture));
-        if (!_created)
+        if (!_created || _generation != GpuContext.Generation)
         {
+            _generation = GpuContext.Generation;
             _gpu = Raylib_cs.Raylib.LoadRenderTexture(Width, Height);
             _created = true;
         }
         return _gpu;
     }
 
-    internal bool HasGpu => _created;
+    internal bool HasGpu => _created && _generation == GpuContext.Generation;
 
     /// <summary>Copies the drawn pixels into a CPU texture (top row first). Without a window the result is transparent.</summary>
     public unsafe Texture ReadPixels()
     {
         var pixels = new byte[Width * Height * 4];
-        if (_created && Raylib_cs.Raylib.IsWindowReady())
+        if (HasGpu && Raylib_cs.Raylib.IsWindowReady())
         {
             var img = Raylib_cs.Raylib.LoadImageFromTexture(_gpu.Texture);
             Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
@@ -52,7 +54,7 @@ public sealed class RenderTexture : IDisposable
 
     public void Dispose()
     {
-        if (_created && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadRenderTexture(_gpu);
+        if (HasGpu && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadRenderTexture(_gpu);
         _created = false;
         IsReleased = true;
     }

@@ -8,6 +8,8 @@ public sealed class Texture : IDisposable
 {
     Raylib_cs.Texture2D _gpu;
     bool _uploaded;
+    int _generation;      // window the GPU copy belongs to
+    bool _stale;          // pixels changed since the upload
 
     public Texture(int width, int height, byte[] rgba)
     {
@@ -34,7 +36,17 @@ public sealed class Texture : IDisposable
     /// <summary>The GPU copy; uploads on first use. Only call with a window open.</summary>
     internal unsafe Raylib_cs.Texture2D Gpu()
     {
-        if (_uploaded) return _gpu;
+        if (_uploaded && _generation == GpuContext.Generation)
+        {
+            if (_stale)
+            {
+                fixed (byte* p = Pixels) Raylib_cs.Raylib.UpdateTexture(_gpu, p);
+                _stale = false;
+            }
+            return _gpu;
+        }
+        _stale = false;
+        _generation = GpuContext.Generation;
         fixed (byte* p = Pixels)
         {
             var img = new Raylib_cs.Image
@@ -52,9 +64,12 @@ public sealed class Texture : IDisposable
         return _gpu;
     }
 
+    /// <summary>Call after changing <see cref="Pixels"/>: the next draw uploads them again.</summary>
+    public void Apply() => _stale = true;
+
     public void Dispose()
     {
-        if (_uploaded && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(_gpu);
+        if (_uploaded && _generation == GpuContext.Generation && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(_gpu);
         _uploaded = false;
     }
 }

@@ -1,0 +1,12 @@
+namespace CurryPour.Platform.Rendering;
+
+/// <summary>
+/// Counts the windows opened in this process. GPU copies made under an earlier window are gone once
+/// it closes; textures compare this number to know they must upload again.
+/// </summary>
+internal static class GpuContext
+{
+    public static int Generation { get; private set; }
+
+    public static void WindowOpened() => Generation++;
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+using Raylib_cs;
+
+namespace CurryPour.Platform.Rendering;
+
+/// <summary>
+/// Draws the frame: every enabled camera in ascending depth (into its target texture, or into its
+/// viewport of the play area), then the screen layers, then the overlay hooks. Keeps the enabled
+/// renderers, cameras, custom world drawings and screen layers. Without a window it draws nothing but
+/// still works out which renderers the cameras see, so visibility notices behave the same headless.
+/// Cameras draw from their position only: a camera's own rotation is not applied.
+/// </summary>
+public sealed class RenderWorld : IFrameModule
+{
+    readonly List<Renderer> _renderers = new();
+    readonly List<(IWorldDrawable Drawable, long Sequence)> _drawables = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<IScreenLayer> _layers = new();
+    readonly List<DrawItem> _scratch = new();
+    readonly List<Camera> _cameraScratch = new();
+    readonly List<SceneObject> _unseen = new();
+    long _sequence;
+
+    /// <summary>The current engine's render world, added on first use.</summary>
+    public static RenderWorld Current => Engine.Current.GetOrAddModule<RenderWorld>();
+
+    /// <summary>Background of the window outside the play area (the letterbox bars).</summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
+
+    /// <summary>Runs once, inside the next drawn frame, after the overlays and before it is shown.</summary>
+    public Action? BeforePresent { get; set; }
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public static void Register(IWorldDrawable drawable) => Current.AddDrawable(drawable);
+    public static void Unregister(IWorldDrawable drawable) => Engine.CurrentOrNull?.GetModule<RenderWorld>()?.RemoveDrawable(drawable);
+    public static void Register(IScreenLayer layer) => Current.AddLayer(layer);
+    public static void Unregister(IScreenLayer layer) => Engine.CurrentOrNull?.GetModule<RenderWorld>()?._layers.Remove(layer);
+
+    void AddDrawable(IWorldDrawable d)
+    {
+        foreach (var e in _drawables) if (ReferenceEquals(e.Drawable, d)) return;
+        _drawables.Add((d, ++_sequence));
+    }
+
+    void RemoveDrawable(IWorldDrawable d) => _drawables.RemoveAll(e => ReferenceEquals(e.Drawable, d));
+
+    void AddLayer(IScreenLayer l)
+    {
+        if (!_layers.Contains(l)) _layers.Add(l);
+    }
+
+    internal void Add(Renderer r)
+    {
+        if (r.Registered) return;
+        r.Registered = true;
+        r.Sequence = ++_sequence;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (!r.Registered) return;
+        r.Registered = false;
+        _renderers.Remove(r);
+    }
+
+    internal void AddCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The enabled cameras in drawing order (ascending depth, then enabling order).</summary>
+    public List<Camera> SortedCameras()
+    {
+        _cameraScratch.Clear();
+        foreach (var c in _cameras) if (c.IsActiveAndEnabled) _cameraScratch.Add(c);
+        // A stable sort keeps the enabling order among equal depths.
+        var sorted = _cameraScratch.OrderBy(c => c.CameraDepth).ToList();
+        return sorted;
+    }
+
+    /// <summary>What the camera draws, in order: culled by its mask and its view, sorted by <see cref="DrawItem.Compare"/>.</summary>
+    public List<DrawItem> CollectDrawList(Camera camera)
+    {
+        var list = new List<DrawItem>();
+        Collect(camera, list);
+        return list;
+    }
+
+    void Collect(Camera camera, List<DrawItem> into)
+    {
+        into.Clear();
+        var view = camera.WorldRect;
+        int mask = camera.CullingMask;
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (!Overlaps(view, r.WorldBounds)) continue;
+            into.Add(new DrawItem(r.SortingOrder, r.Transform.Position.Z, r.Sequence, r, null));
+        }
+        foreach (var (d, seq) in _drawables)
+        {
+            if (!d.Visible || (mask & (1 << d.Layer)) == 0) continue;
+            into.Add(new DrawItem(d.SortingOrder, d.Depth, seq, null, d));
+        }
+        into.Sort(DrawItem.Compare);
+    }
+
+    static bool Overlaps(Rect a, Rect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    // ---- the frame ----
+
+    bool IFrameModule.Render(Action overlay)
+    {
+        var cameras = SortedCameras();
+        UpdateVisibility(cameras);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(LetterboxColor.ToRaylib());
+            foreach (var c in cameras)
+            {
+                if (c.TargetTexture != null) DrawToTarget(c);
+                else DrawToScreen(c);
+            }
+            foreach (var l in _layers.OrderBy(l => l.ScreenOrder).ToList())
+            {
+                try { l.DrawScreen(); }
+                catch (Exception e) { Log.Error($"screen layer {l.GetType().Name} failed: {e}"); }
+            }
+            overlay();
+            Rlgl.DrawRenderBatchActive();
+            var before = BeforePresent;
+            BeforePresent = null;
+            before?.Invoke();
+        }
+        finally { Raylib.EndDrawing(); }
+        return true;
+    }
+
+    void UpdateVisibility(List<Camera> cameras)
+    {
+        _unseen.Clear();
+        foreach (var r in _renderers)
+        {
+            bool seen = false;
+            if (r.IsActiveAndEnabled)
+            {
+                var b = r.WorldBounds;
+                int bit = 1 << r.SceneObject.Layer;
+                foreach (var c in cameras)
+                    if ((c.CullingMask & bit) != 0 && Overlaps(c.WorldRect, b)) { seen = true; break; }
+            }
+            if (r.IsVisible && !seen && !_unseen.Contains(r.SceneObject)) _unseen.Add(r.SceneObject);
+            r.IsVisible = seen;
+        }
+        foreach (var o in _unseen)
+        {
+            if (o.IsDestroyRequested) continue;
+            // Still seen through another renderer of the same object: no notice.
+            bool anyVisible = false;
+            foreach (var c in o.Components) if (c is Renderer { IsVisible: true }) anyVisible = true;
+            if (anyVisible) continue;
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c is not Behaviour { IsActiveAndEnabled: true } b) continue;
+                try { b.OnBecameInvisible(); }
+                catch (Exception e) { Log.Error($"{b.GetType().Name}.OnBecameInvisible failed: {e}"); }
+            }
+        }
+    }
+
+    /// <summary>Draws one camera into its target texture now (needs a window).</summary>
+    internal void RenderNow(Camera camera)
+    {
+        if (camera.TargetTexture == null) { Log.Error("a camera without a target texture cannot render on request"); return; }
+        if (!Raylib.IsWindowReady()) return;
+        DrawToTarget(camera);
+    }
+
+    void DrawToTarget(Camera camera)
+    {
+        var rt = camera.TargetTexture!;
+        Raylib.BeginTextureMode(rt.Gpu());
+        try
+        {
+            if (camera.ClearBackground) Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+            DrawWorld(camera, new Vector2(rt.Width / 2f, rt.Height / 2f), rt.Height);
+        }
+        finally { Raylib.EndTextureMode(); }
+    }
+
+    void DrawToScreen(Camera camera)
+    {
+        var vp = ViewportInWindow(camera);
+        if (vp.Width < 1 || vp.Height < 1) return;
+        Raylib.BeginScissorMode((int)MathF.Round(vp.X), (int)MathF.Round(vp.Y), (int)MathF.Round(vp.Width), (int)MathF.Round(vp.Height));
+        try
+        {
+            if (camera.ClearBackground) Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), camera.BackgroundColor.ToRaylib());
+            DrawWorld(camera, vp.Center, vp.Height);
+        }
+        finally { Raylib.EndScissorMode(); }
+    }
+
+    /// <summary>The camera's viewport in window pixels (origin top-left).</summary>
+    public static Rect ViewportInWindow(Camera camera)
+    {
+        var area = PlayArea.WindowRect;
+        var v = camera.ViewportRect;
+        // Viewports outside 0..1 are clipped to the play area.
+        float x0 = Math.Clamp(v.X, 0, 1), x1 = Math.Clamp(v.XMax, 0, 1);
+        float y0 = Math.Clamp(v.Y, 0, 1), y1 = Math.Clamp(v.YMax, 0, 1);
+        return new Rect(area.X + x0 * area.Width, area.Y + (1 - y1) * area.Height, (x1 - x0) * area.Width, (y1 - y0) * area.Height);
+    }
+
+    void DrawWorld(Camera camera, Vector2 centerPx, float heightPx)
+    {
+        float zoom = heightPx / (2 * camera.OrthographicSize);
+        if (!(zoom > 0) || !float.IsFinite(zoom)) return;
+        var pos = camera.Transform.Position;
+        // y up: the world is mirrored in y before raylib's 2D camera maps it to pixels.
+        var cam2d = new Camera2D(centerPx, new Vector2(pos.X, -pos.Y), 0, zoom);
+        Collect(camera, _scratch);
+        Raylib.BeginMode2D(cam2d);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(1, -1, 1);
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            float pixel = 1f / zoom;
+            foreach (var item in _scratch)
+            {
+                try
+                {
+                    if (item.Renderer != null) item.Renderer.Draw(camera, pixel);
+                    else item.Drawable!.DrawWorld(camera);
+                }
+                catch (Exception e) { Log.Error($"drawing {(object?)item.Renderer ?? item.Drawable} failed: {e}"); }
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.PopMatrix();
+            Raylib.EndMode2D();
+        }
+    }
+
+    void IFrameModule.ObjectDestroyed(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Renderer r) Remove(r);
+            else if (c is Camera cam) RemoveCamera(cam);
+        }
+    }
+}

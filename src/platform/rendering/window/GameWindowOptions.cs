@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace CurryPour.Platform.Rendering.Window;
+
+/// <summary>How <see cref="GameWindow.Run"/> opens the window and when it stops.</summary>
+public sealed class GameWindowOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "CurryPour";
+    public int TargetFps { get; set; } = 60;
+    public bool VSync { get; set; } = true;
+    public bool Msaa { get; set; } = true;
+
+    /// <summary>Stop after this many frames (null: run until the window is closed).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>With <see cref="Frames"/>: write a PNG of the play area as drawn in the last frame.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Runs once when the loop ends, before the window closes (the game saves its preferences here).</summary>
+    public Action? OnShutdown { get; set; }
+
+    /// <summary>Reads <c>--frames N</c> and <c>--screenshot FILE</c>; other arguments are left alone.</summary>
+    public static GameWindowOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameWindowOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Count)
+            {
+                if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    throw new ArgumentException($"--frames needs a positive whole number, not '{args[i]}'");
+                o.Frames = n;
+            }
+            else if (args[i] == "--screenshot" && i + 1 < args.Count) o.ScreenshotPath = args[++i];
+        }
+        if (o.ScreenshotPath != null && o.Frames == null) o.Frames = 1;
+        return o;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using CurryPour.Platform.Input;
+using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Rendering.Window;
+using CurryPour.Platform.Scene;
+
+namespace CurryPour.Platform.Tests.Rendering;
+
+public class WindowInputTests
+{
+    static List<Touch> Frame(RaylibInputSource source, params (int, Vector2)[] fingers)
+    {
+        var state = new InputState();
+        state.BeginFrame();
+        source.ReportTouches(fingers, state);
+        return state.Touches.ToList();
+    }
+
+    [Fact]
+    public void TouchPhasesFollowFingersFromFrameToFrame()
+    {
+        var src = new RaylibInputSource();
+        var a = new Vector2(10, 10);
+        var b = new Vector2(50, 60);
+        Assert.Equal([new Touch(0, a, TouchPhase.Began)], Frame(src, (0, a)));
+        Assert.Equal([new Touch(0, a, TouchPhase.Stationary), new Touch(1, b, TouchPhase.Began)], Frame(src, (0, a), (1, b)));
+        var a2 = a + new Vector2(3, 0);
+        // Finger 1 lifts: it ends where it was last seen.
+        Assert.Equal([new Touch(0, a2, TouchPhase.Moved), new Touch(1, b, TouchPhase.Ended)], Frame(src, (0, a2)));
+        Assert.Equal([new Touch(0, a2, TouchPhase.Ended)], Frame(src));
+        Assert.Empty(Frame(src));
+    }
+
+    [Fact]
+    public void WindowPixelsBecomePlayAreaPixelsWithYUp()
+    {
+        new Engine { ScreenSize = new Vector2(540, 960) };
+        // A 1000x960 window: the play area sits 230 px in from the left.
+        PlayArea.WindowRect = Letterbox.Fit(1000, 960);
+        try
+        {
+            Assert.Equal(new Vector2(0, 960), PlayArea.WindowToScreen(new Vector2(230, 0)));
+            Assert.Equal(new Vector2(270, 480), PlayArea.WindowToScreen(new Vector2(500, 480)));
+            Assert.Equal(new Vector2(230, 960), PlayArea.ScreenToWindow(Vector2.Zero));
+        }
+        finally { PlayArea.ResetForHeadless(); }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "a.png" }, 5, "a.png")]
+    [InlineData(new[] { "--screenshot", "b.png" }, 1, "b.png")]
+    [InlineData(new[] { "play", "--frames", "2" }, 2, null)]
+    [InlineData(new string[0], null, null)]
+    public void CommandLineOptions(string[] args, int? frames, string? shot)
+    {
+        var o = GameWindowOptions.Parse(args);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(shot, o.ScreenshotPath);
+        Assert.Equal((540, 960, "CurryPour"), (o.Width, o.Height, o.Title));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-3")]
+    [InlineData("many")]
+    public void FrameCountMustBePositive(string n) =>
+        Assert.Throws<ArgumentException>(() => GameWindowOptions.Parse(["--frames", n]));
+}
