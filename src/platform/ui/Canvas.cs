@@ -49,6 +49,11 @@ public class Canvas : Behaviour
     /// <summary>Canvas units to play-area pixels (origin bottom-left, y up).</summary>
     public Matrix3x2 CanvasToScreen => Matrix3x2.CreateScale(ScaleFactor);
 
-    internal override void InternalEnable() => Engine.Current.GetOrAddModule<UiSystem>().AddCanvas(this);
+    internal override void InternalEnable()
+    {
+        var ui = Engine.Current.GetOrAddModule<UiSystem>();
+        ui.AddCanvas(this);
+        Rendering.RenderWorld.Register(ui);   // canvases draw after the cameras, before the overlays
+    }
     internal override void InternalDisable() => Engine.Current.GetOrAddModule<UiSystem>().RemoveCanvas(this);
 }

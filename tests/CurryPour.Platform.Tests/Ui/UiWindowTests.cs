@@ -9,8 +9,8 @@ namespace CurryPour.Platform.Tests.Ui;
 /// <summary>Draws canvases into a real raylib window and reads the pixels back (run under a display or Xvfb).</summary>
 public class UiWindowTests
 {
-    static readonly Rendering.Color TextColor = Rendering.Color.FromHex("#FFD21E");
-    static readonly Rendering.Color PanelColor = Rendering.Color.FromHex("#3A2A6A");
+    static readonly CurryPour.Platform.Rendering.Color TextColor = CurryPour.Platform.Rendering.Color.FromHex("#FFD21E");
+    static readonly CurryPour.Platform.Rendering.Color PanelColor = CurryPour.Platform.Rendering.Color.FromHex("#3A2A6A");
 
     /// <summary>Opens a 540x960 window, draws the UI once, returns the frame (top row first) and closes.</summary>
     static unsafe byte[] DrawOnce(UiSystem ui, string? pngName = null)
@@ -42,7 +42,7 @@ public class UiWindowTests
     }
 
     /// <summary>Pixels within a window-space rectangle whose colour is near the given one.</summary>
-    static int CountNear(byte[] px, Rect windowRect, Rendering.Color c, int tolerance = 40)
+    static int CountNear(byte[] px, Rect windowRect, CurryPour.Platform.Rendering.Color c, int tolerance = 40)
     {
         var target = c.ToRaylib();
         int n = 0;
@@ -75,7 +75,7 @@ public class UiWindowTests
         text.Color = TextColor;
         text.Alignment = TextAlignment.MiddleCenter;
         text.OutlineWidth = 4;
-        text.OutlineColor = Rendering.Color.FromHex("#5A2A00");
+        text.OutlineColor = CurryPour.Platform.Rendering.Color.FromHex("#5A2A00");
 
         var px = DrawOnce(s.Engine.GetModule<UiSystem>()!, "ui-text.png");
 
@@ -137,7 +137,7 @@ public class UiWindowTests
     {
         Skip.If(NoDisplay, "needs a display");
         var s = new UiScene();
-        var red = Rendering.Color.FromHex("#E03020");
+        var red = CurryPour.Platform.Rendering.Color.FromHex("#E03020");
         var plain = UiScene.Rect("plain", s.Canvas.Transform).Place(new(0.5f, 0.75f), new(200, 200), default, new(0.5f, 0.5f));
         plain.SceneObject.AddComponent<UiImage>().Color = red;
         plain.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);     // a pop tween's scale must show
@@ -164,10 +164,10 @@ public class UiWindowTests
         Assert.Equal(0, CountNear(px, new Rect(0, 0, 190, 960), red, 10));
 
         // Sliced: the border stays 4 canvas units (2 px) thick, the centre stretches green.
-        var green = Rendering.Color.FromBytes(40, 200, 60);
+        var green = CurryPour.Platform.Rendering.Color.FromBytes(40, 200, 60);
         var barRect = ToWindow(bar.ScreenRect);                       // 400x100 px
         Assert.True(CountNear(px, new Rect(barRect.X + 10, barRect.Y + 10, barRect.Width - 20, barRect.Height - 20), green, 10) > 360 * 70);
-        Assert.Equal(0, CountNear(px, new Rect(barRect.X + 4, barRect.Y + 4, barRect.Width - 8, barRect.Height - 8), Rendering.Color.White, 10));
-        Assert.True(CountNear(px, new Rect(barRect.X, barRect.Y, barRect.Width, 2), Rendering.Color.White, 10) > 700);
+        Assert.Equal(0, CountNear(px, new Rect(barRect.X + 4, barRect.Y + 4, barRect.Width - 8, barRect.Height - 8), CurryPour.Platform.Rendering.Color.White, 10));
+        Assert.True(CountNear(px, new Rect(barRect.X, barRect.Y, barRect.Width, 2), CurryPour.Platform.Rendering.Color.White, 10) > 700);
     }
 }
