@@ -108,6 +108,7 @@ public static class GameWindow
 
     static void Close()
     {
+        Ui.FontLibrary.Release();   // font textures belong to the window's GL context
         Raylib.CloseWindow();
         PlayArea.ResetForHeadless();
     }
