@@ -1,0 +1,21 @@
+using CurryPour.Platform.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace CurryPour.Platform.Physics;
+
+/// <summary>
+/// One simulated body and the scene object it stands for: a <see cref="Rigidbody2D"/>'s object, or an
+/// object whose colliders have no rigid body above them (a static body).
+/// </summary>
+internal sealed class BodyHost(Body body, SceneObject obj, Rigidbody2D? rigidbody)
+{
+    public readonly Body Body = body;
+    public readonly SceneObject Object = obj;
+    public readonly Rigidbody2D? Rigidbody = rigidbody;
+    public readonly List<Collider2D> Colliders = new();
+    public int SyncedVersion = -1;   // object's transform version last pushed to or read from the body
+    public int Index = -1;           // slot in the world's host list
+    public float WrittenAngle;       // body angle last written to the transform (radians)
+
+    public bool IsStatic => Rigidbody == null;
+}

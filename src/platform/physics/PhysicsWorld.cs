@@ -1,0 +1,512 @@
+using System.Numerics;
+using CurryPour.Platform.Scene;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace CurryPour.Platform.Physics;
+
+/// <summary>
+/// The 2D physics of the current engine, standing on an Aether.Physics2D world. Each fixed step:
+/// pending collider changes are built; objects that code or tweens moved are pushed into the
+/// simulation; scaled gravity and area effectors add their forces; the world steps; moving bodies are
+/// written back to their transforms; trigger and collision events are delivered (see
+/// <see cref="ContactTracker"/> for their rules). After the fixed steps of a frame the pointer is
+/// matched against the colliders under it. Contact hooks reach every behaviour on the objects
+/// involved, switched on or off, as long as the object is active.
+///
+/// Per-step work follows what moved: transforms are compared by version number, only awake bodies are
+/// written back, and the event tables allocate nothing once warm.
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameModule
+{
+    readonly World _world;
+    readonly List<BodyHost?> _hosts = new();
+    int _hostHoles;
+    readonly Dictionary<SceneObject, BodyHost> _staticHosts = new();
+    readonly List<Collider2D> _dirty = new();
+    readonly List<Collider2D?> _triggers = new();
+    int _triggerHoles;
+    readonly List<AreaEffector2D> _effectors = new();
+    readonly int[] _layerMasks = new int[32];   // per layer: the layers it collides with
+    readonly ContactTracker _contacts;
+    readonly List<Shape> _shapeScratch = new();
+    SolverIterations _iterations;
+    int _nextColliderId;
+    int _kinematicBodies;
+
+    /// <summary>True while the simulation steps; the world must not be changed then.</summary>
+    internal bool Stepping;
+
+    public PhysicsWorld()
+    {
+        _world = new World(new AVec(0, -9.81f));
+        _contacts = new ContactTracker(this);
+        _world.ContactManager.BeginContact = _contacts.OnBegin;
+        _world.ContactManager.EndContact = _contacts.OnEnd;
+        Array.Fill(_layerMasks, -1);
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+    }
+
+    /// <summary>The physics of the current engine, made on first use.</summary>
+    public static PhysicsWorld Current => Engine.Current.GetOrAddModule<PhysicsWorld>();
+
+    /// <summary>The simulation itself, for benchmarks and diagnostics.</summary>
+    internal World AetherWorld => _world;
+    internal List<Collider2D?> Triggers => _triggers;
+    internal ContactTracker Contacts => _contacts;
+
+    public Vector2 Gravity
+    {
+        get => new(_world.Gravity.X, _world.Gravity.Y);
+        set => _world.Gravity = new AVec(value.X, value.Y);
+    }
+
+    public int VelocityIterations { get => _iterations.VelocityIterations; set => _iterations.VelocityIterations = Math.Max(1, value); }
+    public int PositionIterations { get => _iterations.PositionIterations; set => _iterations.PositionIterations = Math.Max(1, value); }
+
+    /// <summary>Used by colliders without a material of their own.</summary>
+    public PhysicsMaterial2D DefaultMaterial { get; } = new(0.4f, 0f, "Default");
+
+    /// <summary>Ray and point queries report triggers too (on by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Bodies in the simulation (static bodies of plain colliders included).</summary>
+    public int BodyCount => _hosts.Count - _hostHoles;
+
+    /// <summary>Collider pairs currently touching or overlapping.</summary>
+    public int TouchingPairs => _contacts.PairCount;
+
+    // ---- the frame ----
+
+    void IFrameModule.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One physics step: sync, forces, simulation, write-back, events.</summary>
+    internal void Step(float dt)
+    {
+        SyncTransforms();
+        ApplyStepForces(dt);
+        Stepping = true;
+        try { _world.Step(dt, ref _iterations); }
+        finally { Stepping = false; }
+        WriteBack();
+        _contacts.AfterStep(_kinematicBodies);
+    }
+
+    void IFrameModule.AfterFixedSteps() => UpdatePointer();
+
+    /// <summary>Builds pending collider changes and pushes moved objects into the simulation (done before every step and query).</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        int kinematic = 0;
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            if (h == null) continue;
+            var t = h.Object.Transform;
+            if (t.Version != h.SyncedVersion) PushHostPose(h);
+            if (h.Rigidbody is { BodyType: RigidbodyType2D.Kinematic } && h.Body.Enabled) kinematic++;
+            var cols = h.Colliders;
+            for (int c = 0; c < cols.Count; c++)
+            {
+                var col = cols[c];
+                int v = col.Transform.Version;
+                if (v == col.SyncedVersion) continue;
+                col.SyncedVersion = v;
+                if (!ComputeFrame(col, h).NearlyEquals(col.Frame)) MarkDirty(col);
+            }
+        }
+        _kinematicBodies = kinematic;
+        Flush();
+    }
+
+    void PushHostPose(BodyHost h)
+    {
+        var t = h.Object.Transform;
+        var p = t.Position;
+        float angle = t.Angle * AngleMath.Deg2Rad;
+        var pos = new AVec(p.X, p.Y);
+        h.Body.SetTransform(ref pos, angle);
+        h.WrittenAngle = angle;
+        h.SyncedVersion = t.Version;
+        if (h.Body.BodyType != BodyType.Static) h.Body.Awake = true;
+    }
+
+    internal void PushPose(Rigidbody2D rb)
+    {
+        if (rb.Host != null) PushHostPose(rb.Host);
+    }
+
+    void ApplyStepForces(float dt)
+    {
+        var g = _world.Gravity;
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            if (h?.Rigidbody is not { } rb || rb.GravityForceScale == 1f || rb.GravityForceScale == 0f) continue;
+            var b = h.Body;
+            if (b.BodyType != BodyType.Dynamic || !b.Enabled) continue;
+            var f = g * (b.Mass * rb.GravityForceScale);
+            b.ApplyForce(ref f);
+        }
+        for (int i = 0; i < _effectors.Count; i++) _effectors[i].ApplyForces(this, dt);
+    }
+
+    void WriteBack()
+    {
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            if (h == null || h.Rigidbody == null) continue;
+            var b = h.Body;
+            if (!b.Awake || !b.Enabled || b.BodyType == BodyType.Static) continue;
+            if (b.BodyType == BodyType.Kinematic && b.LinearVelocity == AVec.Zero && b.AngularVelocity == 0) continue;
+            var t = h.Object.Transform;
+            var bp = b.Position;
+            var p = t.Position;
+            t.Position = new Vector3(bp.X, bp.Y, p.Z);
+            float angle = b.Rotation;
+            if (angle != h.WrittenAngle)
+            {
+                t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+                h.WrittenAngle = angle;
+            }
+            h.SyncedVersion = t.Version;
+            var cols = h.Colliders;
+            for (int c = 0; c < cols.Count; c++) cols[c].SyncedVersion = cols[c].Transform.Version;
+        }
+    }
+
+    // ---- bodies ----
+
+    void AddHost(BodyHost h)
+    {
+        h.Index = _hosts.Count;
+        _hosts.Add(h);
+        h.Body.Tag = h;
+    }
+
+    void RemoveHost(BodyHost h)
+    {
+        if (h.Index >= 0 && h.Index < _hosts.Count && _hosts[h.Index] == h)
+        {
+            _hosts[h.Index] = null;
+            _hostHoles++;
+        }
+        h.Index = -1;
+        if (h.IsStatic) _staticHosts.Remove(h.Object);
+        _world.Remove(h.Body);
+        if (_hostHoles > 64 && _hostHoles * 2 > _hosts.Count) CompactHosts();
+    }
+
+    void CompactHosts()
+    {
+        int w = 0;
+        for (int r = 0; r < _hosts.Count; r++)
+        {
+            var h = _hosts[r];
+            if (h == null) continue;
+            h.Index = w;
+            _hosts[w++] = h;
+        }
+        _hosts.RemoveRange(w, _hosts.Count - w);
+        _hostHoles = 0;
+    }
+
+    Body NewBody(SceneObject obj, BodyType type)
+    {
+        var b = new Body { BodyType = type };
+        _world.Add(b);
+        var p = obj.Transform.Position;
+        var pos = new AVec(p.X, p.Y);
+        b.SetTransformIgnoreContacts(ref pos, obj.Transform.Angle * AngleMath.Deg2Rad);
+        return b;
+    }
+
+    internal void AddRigidbody(Rigidbody2D rb)
+    {
+        if (rb.Host != null) return;
+        var obj = rb.SceneObject;
+        var body = NewBody(obj, rb.AetherType);
+        rb.Configure(body);
+        var host = new BodyHost(body, obj, rb) { SyncedVersion = obj.Transform.Version, WrittenAngle = body.Rotation };
+        AddHost(host);
+        rb.Host = host;
+        body.Enabled = rb.EffectiveSimulated;
+        rb.ApplyMass();
+        rb.ApplyPending();
+        // Colliders already awake below this object move onto the new body.
+        MarkCollidersBelow(obj.Transform);
+    }
+
+    void MarkCollidersBelow(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && c.World == this && (c.InWorld || c.Dirty)) MarkDirty(c);
+        for (int i = 0; i < t.ChildCount; i++) MarkCollidersBelow(t.GetChild(i));
+    }
+
+    internal void RemoveRigidbody(Rigidbody2D rb)
+    {
+        var host = rb.Host;
+        if (host == null) return;
+        foreach (var c in host.Colliders.ToArray())
+        {
+            DetachFixtures(c, purge: true);
+            c.Host = null;
+            c.InWorld = false;
+            if (c.Enabled_Notified && !c.IsDestroyRequested) MarkDirty(c);   // it becomes static
+        }
+        host.Colliders.Clear();
+        RemoveHost(host);
+        rb.Host = null;
+    }
+
+    internal void UpdateSimulated(Rigidbody2D rb)
+    {
+        if (rb.Host is not { } h) return;
+        bool on = rb.EffectiveSimulated;
+        if (h.Body.Enabled == on) return;
+        if (!on) foreach (var c in h.Colliders) _contacts.Purge(c);
+        h.Body.Enabled = on;
+        if (on) PushHostPose(h);
+    }
+
+    internal void ChangeBodyType(Rigidbody2D rb)
+    {
+        if (rb.Host is not { } h) return;
+        foreach (var c in h.Colliders) _contacts.MarkStale(c);
+        h.Body.BodyType = rb.AetherType;
+        rb.ApplyMass();
+        if (h.Body.BodyType != BodyType.Static) h.Body.Awake = true;
+    }
+
+    BodyHost ResolveHost(Collider2D c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Rigidbody2D>() is { Host: { } h }) return h;
+        var obj = c.SceneObject;
+        if (_staticHosts.TryGetValue(obj, out var s)) return s;
+        s = new BodyHost(NewBody(obj, BodyType.Static), obj, null) { SyncedVersion = obj.Transform.Version };
+        AddHost(s);
+        _staticHosts.Add(obj, s);
+        return s;
+    }
+
+    // ---- colliders ----
+
+    internal void MarkDirty(Collider2D c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
+    }
+
+    internal void FlushIfDirty(Collider2D c)
+    {
+        if (c.Dirty) Flush();
+    }
+
+    /// <summary>Builds the fixtures of every collider changed since the last build.</summary>
+    internal void Flush()
+    {
+        if (_dirty.Count == 0 || Stepping) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            if (!c.Dirty) continue;
+            c.Dirty = false;
+            if (!c.IsAlive || !c.Enabled_Notified) continue;
+            Build(c);
+        }
+        _dirty.Clear();
+    }
+
+    void Build(Collider2D c)
+    {
+        var host = ResolveHost(c);
+        if (c.InWorld)
+        {
+            DetachFixtures(c, c.PurgeOnRebuild);
+            if (c.Host != host) RemoveFromHost(c);
+        }
+        c.PurgeOnRebuild = false;
+        if (c.Host != host)
+        {
+            c.Host = host;
+            host.Colliders.Add(c);
+        }
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        c.InWorld = true;
+        c.Frame = ComputeFrame(c, host);
+        c.SyncedVersion = c.Transform.Version;
+        CreateFixtures(c);
+    }
+
+    void CreateFixtures(Collider2D c)
+    {
+        var host = c.Host!;
+        _shapeScratch.Clear();
+        c.BuildShapes(c.Frame, _shapeScratch);
+        int layer = c.SceneObject.Layer;
+        c.BuiltLayer = layer;
+        var cat = (Category)(1 << layer);
+        var with = (Category)_layerMasks[layer];
+        foreach (var shape in _shapeScratch)
+        {
+            var f = new Fixture(shape) { IsSensor = c.IsTrigger, Tag = c };
+            host.Body.Add(f);
+            f.CollisionCategories = cat;
+            f.CollidesWith = with;
+            c.Fixtures.Add(f);
+        }
+        _shapeScratch.Clear();
+        if (c.IsTrigger && c.Fixtures.Count > 0 && c.TriggerIndex < 0)
+        {
+            c.TriggerIndex = _triggers.Count;
+            _triggers.Add(c);
+        }
+        c.ApplyMaterial();
+        host.Rigidbody?.ApplyMass();
+        if (!host.IsStatic) host.Body.Awake = true;
+    }
+
+    void DetachFixtures(Collider2D c, bool purge)
+    {
+        if (c.Host != null && c.Fixtures.Count > 0)
+        {
+            var body = c.Host.Body;
+            foreach (var f in c.Fixtures)
+            {
+                body.Remove(f);
+                f.Tag = null;
+            }
+            c.Host.Rigidbody?.ApplyMass();
+        }
+        c.Fixtures.Clear();
+        if (purge) _contacts.Purge(c);
+        else _contacts.MarkStale(c);
+        if (c.TriggerIndex >= 0)
+        {
+            if (c.TriggerIndex < _triggers.Count && _triggers[c.TriggerIndex] == c)
+            {
+                _triggers[c.TriggerIndex] = null;
+                _triggerHoles++;
+            }
+            c.TriggerIndex = -1;
+            if (_triggerHoles > 32 && _triggerHoles * 2 > _triggers.Count) CompactTriggers();
+        }
+    }
+
+    void CompactTriggers()
+    {
+        int w = 0;
+        for (int r = 0; r < _triggers.Count; r++)
+        {
+            var t = _triggers[r];
+            if (t == null) continue;
+            t.TriggerIndex = w;
+            _triggers[w++] = t;
+        }
+        _triggers.RemoveRange(w, _triggers.Count - w);
+        _triggerHoles = 0;
+    }
+
+    void RemoveFromHost(Collider2D c)
+    {
+        var h = c.Host;
+        if (h == null) return;
+        h.Colliders.Remove(c);
+        c.Host = null;
+        if (h.IsStatic && h.Colliders.Count == 0) RemoveHost(h);
+    }
+
+    /// <summary>The collider leaves the simulation (disabled, deactivated or destroyed): no exit events.</summary>
+    internal void Detach(Collider2D c)
+    {
+        c.Dirty = false;
+        if (!c.InWorld) return;
+        DetachFixtures(c, purge: true);
+        RemoveFromHost(c);
+        c.InWorld = false;
+        c.ForgetMaterial();
+    }
+
+    internal void Refilter(Collider2D c)
+    {
+        int layer = c.SceneObject.Layer;
+        c.BuiltLayer = layer;
+        var cat = (Category)(1 << layer);
+        var with = (Category)_layerMasks[layer];
+        foreach (var f in c.Fixtures)
+        {
+            f.CollisionCategories = cat;
+            f.CollidesWith = with;
+        }
+        if (c.Host is { IsStatic: false } h) h.Body.Awake = true;
+    }
+
+    static ShapeFrame ComputeFrame(Collider2D c, BodyHost h)
+    {
+        var bt = h.Object.Transform;
+        var ct = c.Transform;
+        if (ct == bt)
+        {
+            var s = bt.LossyScale;
+            return new ShapeFrame(AVec.Zero, new AVec(s.X, 0), new AVec(0, s.Y));
+        }
+        var bp = bt.Position;
+        float a = -bt.Angle * AngleMath.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        var o = ct.TransformPoint(Vector3.Zero);
+        var ex = ct.TransformPoint(Vector3.UnitX) - o;
+        var ey = ct.TransformPoint(Vector3.UnitY) - o;
+        AVec Rot(float x, float y) => new(x * cos - y * sin, x * sin + y * cos);
+        return new ShapeFrame(Rot(o.X - bp.X, o.Y - bp.Y), Rot(ex.X, ex.Y), Rot(ey.X, ey.Y));
+    }
+
+    // ---- layers ----
+
+    /// <summary>Makes colliders on the two layers pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(ignore ? nameof(layerA) : nameof(layerB), "layers are 0 to 31");
+        SetBit(layerA, layerB, !ignore);
+        SetBit(layerB, layerA, !ignore);
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            if (h == null) continue;
+            foreach (var c in h.Colliders)
+                if (c.BuiltLayer == layerA || c.BuiltLayer == layerB) Refilter(c);
+        }
+    }
+
+    void SetBit(int layer, int other, bool collide)
+    {
+        if (collide) _layerMasks[layer] |= 1 << other;
+        else _layerMasks[layer] &= ~(1 << other);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0 to 31");
+        return (_layerMasks[layerA] & (1 << layerB)) == 0;
+    }
+
+    /// <summary>The layers that colliders on the given layer collide with, as a bit mask.</summary>
+    public int GetLayerCollisionMask(int layer) => _layerMasks[layer];
+
+    // ---- effectors ----
+
+    internal void AddEffector(AreaEffector2D e) { if (!_effectors.Contains(e)) _effectors.Add(e); }
+    internal void RemoveEffector(AreaEffector2D e) => _effectors.Remove(e);
+}

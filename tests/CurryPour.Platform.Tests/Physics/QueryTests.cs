@@ -1,0 +1,99 @@
+using System.Numerics;
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Scene;
+
+namespace CurryPour.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    // Every bit set except 11 to 14: the stroke's crossing check.
+    const int CrossingMask = -30721;
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(10, true)]
+    [InlineData(11, false)]
+    [InlineData(12, false)]
+    [InlineData(13, false)]
+    [InlineData(14, false)]
+    [InlineData(15, true)]
+    [InlineData(31, true)]
+    public void RayWithCrossingMaskSkipsLayers11To14(int layer, bool hit)
+    {
+        _ = new PhysicsFixture();
+        PhysicsFixture.Box("wall", new Vector2(3, 0), new Vector2(0.3f, 2), layer);
+        var r = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10, CrossingMask);
+        Assert.Equal(hit, r.HasHit);
+        if (hit)
+        {
+            Assert.Equal("wall", r.SceneObject!.Name);
+            Assert.Equal(2.85f, r.Distance, 3);
+            Assert.Equal(new Vector2(2.85f, 0), r.Point);
+            Assert.Equal(-1f, r.Normal.X, 3);
+        }
+    }
+
+    [Fact]
+    public void RayReportsOnlyTheFirstHitAndSkipsTheColliderItStartsIn()
+    {
+        _ = new PhysicsFixture();
+        PhysicsFixture.Box("inside", Vector2.Zero, new Vector2(1, 1));
+        PhysicsFixture.Box("far", new Vector2(6, 0), new Vector2(1, 1));
+        PhysicsFixture.Box("near", new Vector2(3, 0), new Vector2(1, 1), trigger: true);
+
+        var r = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 20, -1);
+        Assert.Equal("near", r.SceneObject!.Name);    // triggers are hit; the start box is not reported
+        Assert.Equal(2.5f, r.Distance, 3);
+
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 2.4f, -1));  // too short
+        var all = Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 20, -1);
+        Assert.Equal(new[] { "near", "far" }, all.Select(h => h.SceneObject!.Name));
+    }
+
+    [Fact]
+    public void ColliderAddedThisFrameIsSeenByQueriesAndPointQueriesSkipIgnoreRaycast()
+    {
+        var f = new PhysicsFixture();
+        f.Engine.Run(1);
+        var seg = PhysicsFixture.Box("seg", new Vector2(1, 1), new Vector2(2, 0.3f));
+        Assert.Equal(seg, Physics2D.OverlapPoint(new Vector2(1.9f, 1.1f))?.SceneObject);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 1.2f)));
+
+        seg.Layer = Layers.IgnoreRaycast;
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 1)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(1, 1), Physics2D.AllLayers));
+    }
+
+    [Fact]
+    public void ViewRayAlongZPicksTheColliderUnderThePointNearestTheCamera()
+    {
+        _ = new PhysicsFixture();
+        var back = PhysicsFixture.Box("back", Vector2.Zero, new Vector2(2, 2));
+        back.Transform.Position = new Vector3(0, 0, 5);
+        PhysicsFixture.Box("front", new Vector2(0.5f, 0), new Vector2(2, 2));
+
+        var hit = Physics2D.GetRayIntersection(new Vector3(0.2f, 0.1f, -10), Vector3.UnitZ);
+        Assert.Equal("front", hit.SceneObject!.Name);
+        Assert.Equal(10f, hit.Distance, 3);
+        Assert.Equal("back", Physics2D.GetRayIntersection(new Vector3(-0.8f, 0, -10), Vector3.UnitZ).SceneObject!.Name);
+        Assert.False(Physics2D.GetRayIntersection(new Vector3(5, 5, -10), Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void MovedStaticAndKinematicObjectsAreQueriedWhereTheyAreNow()
+    {
+        var f = new PhysicsFixture();
+        var wall = PhysicsFixture.Box("wall", new Vector2(3, 0), new Vector2(0.3f, 2));
+        var (platform, rb) = PhysicsFixture.Ball("platform", new Vector2(0, 5), 0.5f);
+        rb.IsKinematic = true;
+        f.Engine.Run(2);
+
+        wall.Transform.Position = new Vector3(5, 0, 0);        // moved by code, as a tween would
+        platform.Transform.Position = new Vector3(0, -5, 0);
+        Assert.Equal(4.85f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10).Distance, 3);
+        Assert.Equal(platform, Physics2D.OverlapPoint(new Vector2(0, -5))?.SceneObject);
+        f.Engine.Run(3);
+        Assert.Equal(-5f, platform.Transform.Position.Y, 4);   // kinematic: stays where code put it
+    }
+}
