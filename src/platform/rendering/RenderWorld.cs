@@ -185,8 +185,20 @@ public sealed class RenderWorld : IFrameModule
         DrawToTarget(camera);
     }
 
+    void PrePasses(Camera camera)
+    {
+        int mask = camera.CullingMask;
+        foreach (var (d, _) in _drawables)
+        {
+            if (d is not IWorldPrePass pre || !d.Visible || (mask & (1 << d.Layer)) == 0) continue;
+            try { pre.BeforeCamera(camera); }
+            catch (Exception e) { Log.Error($"preparing {d} failed: {e}"); }
+        }
+    }
+
     void DrawToTarget(Camera camera)
     {
+        PrePasses(camera);
         var rt = camera.TargetTexture!;
         Raylib.BeginTextureMode(rt.Gpu());
         try
@@ -201,6 +213,7 @@ public sealed class RenderWorld : IFrameModule
     {
         var vp = ViewportInWindow(camera);
         if (vp.Width < 1 || vp.Height < 1) return;
+        PrePasses(camera);
         Raylib.BeginScissorMode((int)MathF.Round(vp.X), (int)MathF.Round(vp.Y), (int)MathF.Round(vp.Width), (int)MathF.Round(vp.Height));
         try
         {

@@ -1,0 +1,13 @@
+using CurryPour.Platform.Scene;
+
+namespace CurryPour.Platform.Fluid;
+
+/// <summary>Marks a drop of liquid for the liquid renderer; copies of a drop are drops too.</summary>
+public class LiquidParticle : Behaviour
+{
+    public Rendering.Color Color = new(0.86f, 0.52f, 0.12f, 1f);
+    public float Radius = 0.14f;
+
+    protected internal override void OnEnable() => Engine.Current.GetOrAddModule<LiquidWorld>().Add(this);
+    protected internal override void OnDisable() => Engine.Current.GetModule<LiquidWorld>()?.Remove(this);
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using CurryPour.Platform.Fluid;
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Rendering.Window;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Time;
+
+namespace CurryPour.Platform.Tests.Fluid;
+
+public class LiquidTests
+{
+    static readonly Color Sky = new(0.55f, 0.8f, 0.95f, 1);
+
+    static void Wall(float x, float y, float w, float h)
+    {
+        var o = new SceneObject("wall");
+        o.Transform.Position = new Vector3(x, y, 0);
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(w, h);
+    }
+
+    /// <summary>A cup 4 units wide with a spout above its middle pointing down.</summary>
+    static LiquidSpawner Cup(int count, float rate)
+    {
+        Wall(0, -3, 4.4f, 0.4f);
+        Wall(-2, -1.5f, 0.4f, 3.4f);
+        Wall(2, -1.5f, 0.4f, 3.4f);
+        var pot = new SceneObject("pot");
+        pot.Transform.Position = new Vector3(0, 2, 0);
+        pot.Transform.Angle = -90;   // the spout's x axis points down
+        var s = pot.AddComponent<LiquidSpawner>();
+        s.ParticleCount = count;
+        s.Rate = rate;
+        s.StartDelay = 0;
+        s.SpoutWidth = 1f;
+        return s;
+    }
+
+    [Fact]
+    public void SpawnerPoursItsCountOnceAsTaggedBodies()
+    {
+        var engine = new Engine(new ManualClock(1 / 60.0));
+        var spawner = Cup(30, 60);
+        engine.Run(10);
+        Assert.Empty(SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag));   // nothing before the pour
+        spawner.StartPour();
+        spawner.StartPour();
+        engine.Run(20);   // a third of a second at 60 per second: about 20 drops
+        int midway = SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag).Count;
+        Assert.InRange(midway, 15, 25);
+        engine.Run(120);
+        var drops = SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag);
+        Assert.Equal(30, drops.Count);
+        Assert.Equal(30, spawner.Poured);
+        Assert.All(drops, d =>
+        {
+            Assert.NotNull(d.GetComponent<CircleCollider2D>());
+            Assert.False(d.GetComponent<Rigidbody2D>()!.IsKinematic);
+        });
+        // They landed in the cup and stay above its floor.
+        Assert.All(drops, d => Assert.InRange(d.Transform.Position.Y, -2.9f, 1.5f));
+    }
+
+    [Fact]
+    public void CopiedAndDestroyedDropsJoinAndLeaveTheLiquid()
+    {
+        var engine = new Engine(new ManualClock(1 / 60.0));
+        var spawner = Cup(3, 100);
+        spawner.StartPour();
+        engine.Run(5);
+        var world = engine.GetModule<LiquidWorld>()!;
+        Assert.Equal(3, world.Particles.Count);
+        var copy = SceneObject.Instantiate(SceneObject.FindWithTag(LiquidSpawner.ParticleTag)!);
+        Assert.Equal(4, world.Particles.Count);
+        Assert.Equal(LiquidSpawner.ParticleTag, copy.Tag);
+        SceneObject.Destroy(copy);
+        engine.Step();
+        Assert.Equal(3, world.Particles.Count);
+    }
+
+    [Fact]
+    public void NeighbouringDropsMergeAndDistantOnesStayApart()
+    {
+        new Engine(new ManualClock(1 / 60.0));
+        var s = new SceneObject("s").AddComponent<LiquidSpawner>();
+        s.ParticleRadius = 0.14f;
+        s.CreateParticle(new Vector2(0, 0), Vector2.Zero);
+        s.CreateParticle(new Vector2(0.28f, 0), Vector2.Zero);     // touching
+        s.CreateParticle(new Vector2(3f, 0), Vector2.Zero);        // far away
+        var r = Engine.Current.GetModule<LiquidWorld>()!.Renderer;
+        Assert.True(r.Covers(new Vector2(0.14f, 0)));               // the gap between touching drops is filled
+        Assert.True(r.Covers(new Vector2(0.14f, 0.14f)));
+        Assert.False(r.Covers(new Vector2(1.5f, 0)));                // but not the space to the far one
+        Assert.True(r.Covers(new Vector2(3f, 0)));
+    }
+
+    static void NeedDisplay() => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+
+    [SkippableFact]
+    public void PouredLiquidIsDrawnAsOneConnectedCurryMass()
+    {
+        NeedDisplay();
+        using var window = GameWindow.InitWindowOnly();
+        var engine = new Engine(new ManualClock(1 / 60.0));
+        GameWindow.UpdatePlayArea(engine);
+        var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 5;
+        cam.BackgroundColor = Sky;
+        var spawner = Cup(160, 120);
+        spawner.StartPour();
+        engine.Run(240);
+        Texture? shot = null;
+        RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow();
+        engine.Step();
+        Assert.NotNull(shot);
+        var dir = Environment.GetEnvironmentVariable("CURRYPOUR_TEST_PNG_DIR");
+        if (!string.IsNullOrEmpty(dir)) Png.Save(shot!, Path.Combine(dir, "liquid.png"));
+
+        static bool CurryLike(Color c) => c.R > 0.45f && c.R > c.G + 0.15f && c.G > c.B + 0.1f;
+        Color World(float x, float y)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(x, y, 0));
+            return shot!.GetPixel((int)p.X, shot.Height - 1 - (int)p.Y);
+        }
+        // Just above the cup's floor the liquid spans the cup wall to wall without a gap of sky.
+        int curry = 0, gaps = 0;
+        for (float x = -1.7f; x <= 1.7f; x += 0.05f)
+        {
+            var c = World(x, -2.55f);
+            if (CurryLike(c)) curry++;
+            else if (MathF.Abs(c.B - Sky.B) < 0.08f && MathF.Abs(c.G - Sky.G) < 0.08f) gaps++;
+        }
+        Assert.True(curry > 55, $"curry pixels along the floor: {curry}");
+        Assert.Equal(0, gaps);
+        // Outside the cup there is sky.
+        Assert.False(CurryLike(World(-3.5f, 2)));
+        engine.Shutdown();
+    }
+}
