@@ -1,0 +1,151 @@
+using System.Numerics;
+using CurryPour.Gimmicks;
+using CurryPour.Play;
+using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Resources;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+
+namespace CurryPour.Levels;
+
+// Building a stage from its record, and the editor's clearing of a built stage.
+public partial class LevelManager
+{
+    /// <summary>Points of the stroke released last in the editor scene.</summary>
+    public List<Vector2> listLineRendererPos = new();
+
+    /// <summary>
+    /// The placing rule shared by play and editor: the background at (0, 0, 0.1), then every listed
+    /// object from the first template whose name matches, at its position and rotation with its scale
+    /// (z scale 0), with the conveyor values set before the object's first tick.
+    /// </summary>
+    internal static void PlaceRecord(LevelData record, SceneObject? background, IReadOnlyList<SceneObject?> templates,
+        Func<string, string, bool> matches, Action? betweenBackgroundAndObjects = null)
+    {
+        if (background != null) SceneObject.Instantiate(background, new Vector3(0, 0, 0.1f), Quaternion.Identity);
+        betweenBackgroundAndObjects?.Invoke();
+        foreach (var entry in record.listObstacleData)
+        {
+            SceneObject? template = null;
+            foreach (var t in templates)
+                if (t != null && matches(t.Name, entry.id)) { template = t; break; }
+            if (template == null) continue;
+            var obj = SceneObject.Instantiate(template, new Vector3(entry.position.x, entry.position.y, 0), (System.Numerics.Quaternion)entry.rotation);
+            obj.Transform.LocalScale = new Vector3(entry.scale.x, entry.scale.y, 0);
+            var conveyor = obj.GetComponent<ConveyorController>();
+            if (conveyor != null)
+            {
+                conveyor.rotateDirection = entry.rotateDirection;
+                conveyor.rotateSpeed = entry.rotatingSpeed;
+            }
+        }
+    }
+
+    /// <summary>Editor: clears the scene and rebuilds a stage from the author-time level file.</summary>
+    public void LoadLevel(int levelNumber)
+    {
+        Log.Info("LoadLevel レベルロード");
+        ClearScene();
+        var text = File.ReadAllText(AuthorLevelFilePath);
+        var data = LevelFile.Split(text);
+        var gm = SceneObject.FindObjectOfType<GameManager>();
+        var record = LevelFile.Parse(data[levelNumber - 1]);
+        Log.Error("Load Level -> :" + record.levelNumber + " bg:" + record.background);
+        LoadObject(levelNumber, data, gm?.backgroundObj[record.background], null, gm?.hintTemplate, gm?.obstacleManager);
+    }
+
+    /// <summary>Builds every record of the split level file whose number matches (template names compared trimmed).</summary>
+    public static void LoadObject(int levelNumber, IReadOnlyList<string> data, SceneObject? backGroundObj, SceneObject? blueBallTemplate,
+        SceneObject? hintTemplate, ObstacleManager? obstacleManager)
+    {
+        var templates = obstacleManager?.obstacles ?? Array.Empty<SceneObject?>();
+        foreach (var piece in data)
+        {
+            var record = LevelFile.Parse(piece);
+            if (record.levelNumber != levelNumber) continue;
+            PlaceRecord(record, backGroundObj, templates, static (a, b) => a.Trim() == b.Trim(), () =>
+            {
+                if (Engine.Current.ActiveSceneName != "LevelEditor" || hintTemplate == null) return;
+                var h = record.hintData;
+                var hint = SceneObject.Instantiate(hintTemplate, new Vector3(h.position.x, h.position.y, 0), (System.Numerics.Quaternion)h.rotation);
+                hint.Transform.LocalScale = new Vector3(h.scale.x, h.scale.y, 0);
+                var sr = hint.GetComponent<SpriteRenderer>();
+                if (sr != null) sr.Sprite = ResourceStore.Load<Sprite>("Hints/hint" + record.levelNumber);
+            });
+        }
+    }
+
+    /// <summary>Removes the built stage at once: obstacles, balls, backgrounds and the hint.</summary>
+    public static void ClearScene()
+    {
+        foreach (var o in SceneObject.FindAllWithTag("Obstacle")) SceneObject.DestroyImmediate(o);
+        foreach (var b in SceneObject.FindObjectsOfType<BallController>()) SceneObject.DestroyImmediate(b.SceneObject);
+        foreach (var o in SceneObject.FindAllWithTag("Background")) SceneObject.DestroyImmediate(o);
+        SceneObject.DestroyImmediate(SceneObject.FindWithTag("Hint"));
+    }
+
+    /// <summary>The author-time copy of the level file, found from the working folder upwards.</summary>
+    public static string AuthorLevelFilePath
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+            {
+                var p = Path.Combine(dir.FullName, "assets", "Resources", "Json", "LevelsData.json");
+                if (File.Exists(p)) return p;
+            }
+            return Path.Combine("assets", "Resources", "Json", "LevelsData.json");
+        }
+    }
+
+    /// <summary>
+    /// The record writer: turns the stage in the scene (objects tagged "Obstacle", the "Hint" and the
+    /// "Background") back into a record of the level file. Fails (null, logged) without a hint or a
+    /// background whose name carries its number.
+    /// </summary>
+    public static string? GetLevelData(int currentLevel)
+    {
+        var hint = SceneObject.FindWithTag("Hint");
+        var bg = SceneObject.FindWithTag("Background");
+        if (hint == null || bg == null)
+        {
+            Log.Error("ヒントか背景がない: レベルデータを作れません");
+            return null;
+        }
+        var data = new LevelData { levelNumber = currentLevel };
+        foreach (var o in SceneObject.FindAllWithTag("Obstacle"))
+        {
+            var entry = new ObstacleData
+            {
+                id = LevelFile.IdFromName(o.Name),
+                position = new Vec2(o.Transform.Position.X, o.Transform.Position.Y),
+                rotation = o.Transform.Rotation,
+                scale = new Vec2(o.Transform.LocalScale.X, o.Transform.LocalScale.Y),
+            };
+            var conveyor = o.GetComponent<ConveyorController>();
+            if (conveyor != null)
+            {
+                entry.rotateDirection = conveyor.rotateDirection;
+                entry.rotatingSpeed = conveyor.rotateSpeed;
+            }
+            data.listObstacleData.Add(entry);
+        }
+        data.hintData = new HintData
+        {
+            position = new Vec2(hint.Transform.Position.X, hint.Transform.Position.Y),
+            rotation = hint.Transform.Rotation,
+            scale = new Vec2(hint.Transform.LocalScale.X, hint.Transform.LocalScale.Y),
+        };
+        try
+        {
+            Log.Info("background_:" + LevelFile.BackgroundPieceFromName(bg.Name) + "で保存");
+            data.background = LevelFile.BackgroundIndexFromName(bg.Name);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+        return LevelFile.Encode(data);
+    }
+}

@@ -1,0 +1,28 @@
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+
+namespace CurryPour.Play;
+
+/// <summary>The dish's inner trigger: counts the curry particles inside and asks the dish to score.</summary>
+public class DishChildController : Behaviour
+{
+    public int hitCount;
+    public SceneObject? dishParentObj;
+
+    protected override void Start() => dishParentObj = Transform.Parent?.SceneObject;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.SceneObject.Tag != "Metaball_liquid") return;
+        hitCount++;
+        dishParentObj?.GetComponent<DishController>()?.ChildWinColCheck(other.SceneObject);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.SceneObject.Tag != "Metaball_liquid") return;
+        hitCount--;
+        Log.Info("hitCountマイナス: " + hitCount);
+    }
+}

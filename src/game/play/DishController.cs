@@ -1,0 +1,145 @@
+using System.Numerics;
+using CurryPour.Effects;
+using CurryPour.Platform.Input;
+using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Routines;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+using CurryPour.Platform.Tweens;
+using CurryPour.Services;
+
+namespace CurryPour.Play;
+
+/// <summary>
+/// The dish character: scores the curry its inner trigger counts, lights its stars, and reacts with its
+/// face to good and bad hits, to the win and to the loss.
+/// </summary>
+public class DishController : Behaviour
+{
+    public float amountEaten;
+    public GameManager? gameManager;
+    public SceneObject? childWinCol;
+    public SceneObject? dishFaceObj;
+    /// <summary>Optional motion of the dish; removed by the clear pose.</summary>
+    public Behaviour? obj2dAnimation;
+    object? rigid2D;
+
+    FaceAnimation? Face => dishFaceObj?.GetComponent<FaceAnimation>();
+
+    protected override void Start()
+    {
+        gameManager = SceneObject.FindObjectOfType<GameManager>();
+        rigid2D = GetComponent<Platform.Physics.Rigidbody2D>();
+    }
+
+    protected override void Update()
+    {
+        if (GameInput.KeyPressed(Key.D)) ClearAction(3);
+    }
+
+    /// <summary>Scores a particle that entered the inner trigger.</summary>
+    public void ChildWinColCheck(SceneObject colPos)
+    {
+        if (childWinCol == null || gameManager == null) return;
+        var counter = childWinCol.GetComponent<DishChildController>();
+        float share = (counter?.hitCount ?? 0) / (float)gameManager.curryBallInitCount;
+        amountEaten = share;
+        gameManager.curryEatenRate = share;
+        Log.Info("食べた量: " + share);
+        int stars = share > 0.55f ? 3 : share > 0.4f ? 2 : share > 0.3f ? 1 : 0;
+        if (stars > gameManager.clearLine)
+        {
+            FaceReaction(stars, true);
+            gameManager.clearLine = stars;
+        }
+        if (colPos.IsAlive && !colPos.IsDestroyRequested)
+        {
+            GameManager.SpawnEffect("Prefabs/Effects/Curry/Star_2", colPos.Transform.Position2D, 5f);
+            SceneObject.Destroy(colPos, 0.5f);
+        }
+    }
+
+    /// <summary>A particle hit the dish's rim: the face turns redder and pulls a face, then recovers.</summary>
+    public void ChildNgColCheck(SceneObject col)
+    {
+        var face = Face;
+        face?.ChangeColor();
+        FaceReaction((face?.redColorRate ?? 0) < 0.35f ? 4 : 5, true);
+        DelayMethod(3f, () =>
+        {
+            if (gameManager == null) return;
+            int line = gameManager.clearLine;
+            if (line is 3 or 2 or 1)
+            {
+                FaceReaction(line, false);
+                gameManager.clearLine = line;
+            }
+            else FaceReaction(0, false);
+        });
+    }
+
+    /// <summary>Face, sound and (for a star level reached by a particle) the stars with their effects.</summary>
+    public void FaceReaction(int reactionType, bool isParticle)
+    {
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.eat, false, true, 1f);
+        Face?.AnimChange(reactionType);
+        if (reactionType > 3 || !isParticle) return;
+        var ui = SceneObject.FindChild("UI");
+        if (ui != null)
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                var star = ui.FindChild("Star_" + i);
+                if (reactionType >= i && star != null && !star.ActiveSelf)
+                {
+                    star.SetActive(true);
+                    GameManager.SpawnEffect("Prefabs/Effects/Curry/Star", star.Transform.Position2D, 1f);
+                    if (sm != null) sm.PlaySound(sm.eatStar, false, true, 1f);
+                }
+            }
+        }
+        PlayBurst(gameManager?.winning, Transform.Position2D, null);
+    }
+
+    /// <summary>The clear pose: the dish drops away, then slides in at the lower left, tilted and mirrored.</summary>
+    public void ClearAction(int reactionType)
+    {
+        if (childWinCol == null) SceneObject.Destroy(SceneObject);
+        if (obj2dAnimation != null)
+        {
+            SceneObject.Destroy(obj2dAnimation);
+            obj2dAnimation = null;
+        }
+        var ui = SceneObject.FindChild("UI");
+        if (ui != null)
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                ui.FindChild("Star_" + i)?.SetActive(false);
+                var oval = ui.FindChild("oval_" + i);
+                if (reactionType >= i && oval != null && !oval.ActiveSelf) oval.SetActive(true);
+            }
+        }
+        Tween.MoveTo(SceneObject, new TweenArgs { Y = -40f, Time = 0.5f, Ease = EaseType.Linear });
+        Tween.MoveTo(SceneObject, new TweenArgs { X = -6.15f, Y = -2.5f, Time = 0.4f, Delay = 1.5f, Ease = EaseType.Linear });
+        Tween.RotateTo(SceneObject, new TweenArgs { Z = -40f, Time = 0.7f, Ease = EaseType.Linear });
+        Tween.ScaleTo(SceneObject, new TweenArgs { X = -0.6f, Y = 0.6f, Z = 1f, Time = 0.7f, Ease = EaseType.Linear });
+    }
+
+    public void NagativeFaceColor() => Face?.ChangeNegativeColor();
+
+    public Routine DelayMethod(float waitTime, Action action) => Delay(waitTime, action);
+
+    /// <summary>Plays a particle-burst template at a point and removes it after its particles' lifetime.</summary>
+    internal static void PlayBurst(SceneObject? template, Vector2 at, Color? startColor)
+    {
+        if (template == null) return;
+        var fx = SceneObject.Instantiate(template, new Vector3(at, 0), Quaternion.Identity);
+        var ps = fx.GetComponent<ParticleSystem>();
+        if (ps == null) { SceneObject.Destroy(fx, 1f); return; }
+        if (startColor.HasValue) ps.StartColor = startColor.Value;
+        ps.Play();
+        SceneObject.Destroy(fx, ps.StartLifetimeMultiplier);
+    }
+}

@@ -1,0 +1,83 @@
+using CurryPour.Levels;
+using CurryPour.Play;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Ui;
+using CurryPour.Services;
+
+namespace CurryPour.Screens;
+
+/// <summary>
+/// The play scene's interface: the level caption, the heart counter, the countdown text, the in-play
+/// buttons and, after an attempt, a result line with retry and next-stage buttons.
+/// </summary>
+public class GameplayUIManager : Behaviour
+{
+    public GameManager? gameManager;
+    public UiText? heartNumber;
+    public UiText? levelText;
+    public UiText? countDownText;
+    public SceneObject? gameEndUI;
+    public UiText? resultText;
+    public UiText? resultStars;
+    public SceneObject? btnNext;
+    public SceneObject? btnRetry;
+    public SceneObject? btnPause;
+    public SceneObject? btnRestart;
+    public SceneObject? btnHint;
+
+    protected override void OnEnable() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
+
+    protected override void Start()
+    {
+        if (levelText != null) levelText.Text = "ステージ " + GameManager.LevelLoaded;
+        gameEndUI?.SetActive(false);
+        countDownText?.SceneObject.SetActive(false);
+        var sm = SoundManager.Instance;
+        if (sm != null && !sm.IsMusicOff() && sm.MusicState != SoundManager.PlayingState.Playing) sm.PlayMusic(sm.background, true);
+    }
+
+    protected override void Update()
+    {
+        if (heartNumber != null && CoinManager.Instance != null) heartNumber.Text = CoinManager.Instance.Coins.ToString();
+    }
+
+    void OnGameEnded(bool isWin, bool firstWin) => Delay(1f, () => ShowResult(isWin));
+
+    void ShowResult(bool isWin)
+    {
+        if (gameEndUI == null) return;
+        int stars = gameManager?.clearLine ?? 0;
+        int level = GameManager.LevelLoaded;
+        if (isWin) LevelManager.SaveLevelAsSolved(level + 1, 0);   // the next stage opens
+        gameEndUI.SetActive(true);
+        if (resultText != null) resultText.Text = isWin ? "クリア！" : "ゲームオーバー";
+        if (resultStars != null) resultStars.Text = isWin ? new string('★', stars) + new string('☆', 3 - stars) : "☆☆☆";
+        bool nextOpen = level < LevelManager.GetTotalLevelCount() && LevelManager.IsLevelSolved(level + 1) >= 0;
+        btnNext?.SetActive(nextOpen);
+        btnRetry?.SetActive(true);
+    }
+
+    /// <summary>Plays the attempt again.</summary>
+    public void Retry()
+    {
+        Utilities.ButtonClickSound();
+        FadeTo(() => { });
+    }
+
+    /// <summary>Goes on to the next stage.</summary>
+    public void NextLevel()
+    {
+        Utilities.ButtonClickSound();
+        FadeTo(() => GameManager.LevelLoaded = GameManager.LevelLoaded + 1);
+    }
+
+    static void FadeTo(Action beforeLoad)
+    {
+        ScreenFadeManager.Instance.FadeOut(0.5f, Platform.Rendering.Color.Black, () =>
+        {
+            beforeLoad();
+            Engine.Current.LoadScene("GameScene");
+        });
+    }
+}
