@@ -1,9 +1,58 @@
+using CurryPour.Content;
+using CurryPour.Content.Scenes;
+using CurryPour.Play;
+using CurryPour.Platform.Audio;
+using CurryPour.Platform.Prefs;
+using CurryPour.Platform.Rendering.Window;
+using CurryPour.Platform.Services;
+using CurryPour.Tools;
+
 namespace CurryPour;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        try
+        {
+            return args.FirstOrDefault() switch
+            {
+                "simulate" => Simulator.SimulateVerb(args),
+                "verify-levels" => Simulator.VerifyLevelsVerb(args),
+                "bench" => QuickBench.Run(args),
+                _ => Play(args),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    /// <summary>Plays in a window: <c>--level N</c> picks the stage, <c>--data-dir DIR</c> the save folder.</summary>
+    static int Play(string[] args)
+    {
+        DataPaths.Configure(DataPaths.ArgumentFrom(args));
+        using var logFile = LogFile.Start(DataPaths.Folder);
+        var options = GameWindowOptions.Parse(args);
+        options.OnShutdown = () => PreferenceStore.Save();
+        AudioDevice.Init();
+        GameContent.Register();
+        var engine = GameWindow.CreateEngine();
+        var replay = Simulator.StringArg(args, "--replay");
+        if (replay != null)
+        {
+            // A recorded stroke on a fixed clock, so a screenshot shows the same moment every run.
+            engine = new Platform.Scene.Engine(new Platform.Time.ManualClock(1.0 / 60.0),
+                new ReplayInput(Simulator.LoadStroke(replay), new Platform.Input.RaylibInputSource()));
+        }
+        int level = Simulator.IntArg(args, "--level") ?? GameManager.LevelLoaded;
+        GameManager.LevelLoaded = Math.Max(1, level);
+        engine.LoadSceneNow(GameSceneBuilder.Name);
+        int code = GameWindow.Run(engine, options);
+        engine.Shutdown();
+        AudioDevice.Close();
+        return code;
     }
 }

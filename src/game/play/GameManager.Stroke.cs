@@ -1,5 +1,6 @@
 using System.Numerics;
 using CurryPour.Effects;
+using CurryPour.Platform.Fluid;
 using CurryPour.Platform.Input;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Rendering;
@@ -183,7 +184,13 @@ public partial class GameManager
             CurryStart();
             if (mode == Mode.LevelEditorMode && levelManager != null) levelManager.listLineRendererPos = new List<Vector2>(listPoint);
             foreach (var frozen in listObstacleNonKinematic) if (frozen.IsAlive) frozen.IsKinematic = false;
-            if (cloudGimmick > 0) body.IsKinematic = false;
+            if (cloudGimmick > 0)
+            {
+                body.IsKinematic = false;
+                // A falling stroke is a moving body: drops need continuous collision against it too.
+                foreach (var pot in curryPotObj)
+                    if (pot != null && pot.GetComponent<LiquidSpawner>() is { } spawner) spawner.BulletDrops = true;
+            }
         }
         else
         {

@@ -115,17 +115,8 @@ public partial class GameManager : Behaviour
         {
             GameState = GameState.Prepare;
             var text = ResourceStore.LoadText("Json/LevelsData") ?? "";
-            LevelData? record;
-            try
-            {
-                record = LevelFile.Find(text, LevelLoaded);
-            }
-            catch (FormatException e)
-            {
-                // A broken record ends the start of the attempt here; the stage stays empty.
-                Log.Error($"レベルデータ読み込み失敗: {e.Message}");
-                return;
-            }
+            // A broken record ends the search with a logged error: the stage is then not found.
+            var record = LevelFile.Find(text, LevelLoaded);
             if (record != null)
             {
                 CreateLevel(record);

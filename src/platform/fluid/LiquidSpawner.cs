@@ -10,7 +10,8 @@ namespace CurryPour.Platform.Fluid;
 /// Pours a liquid from a spout: once <see cref="StartPour"/> is called it releases
 /// <see cref="ParticleCount"/> particles at <see cref="Rate"/> per second. Every particle is an
 /// ordinary scene object tagged <see cref="ParticleTag"/> with a circle collider and a dynamic body
-/// (continuous collision on, so fast drops never pass through thin walls), drawn by the liquid renderer.
+/// (continuous collision against walls and strokes, so fast drops never pass through them), drawn by
+/// the liquid renderer.
 /// </summary>
 public class LiquidSpawner : Behaviour
 {
@@ -36,6 +37,12 @@ public class LiquidSpawner : Behaviour
     public float LinearDamping = 0.05f;
     /// <summary>Tint of this liquid; the renderer draws every drop in the colour of its spawner.</summary>
     public Rendering.Color LiquidColor = new(0.86f, 0.52f, 0.12f, 1f);
+    /// <summary>
+    /// Continuous collision against moving bodies as well. Drops always collide continuously with
+    /// static and kinematic bodies; against a dynamic body (a falling stroke) only bullets do, and
+    /// bullets cost several times more per step, so this is switched on only where needed.
+    /// </summary>
+    public bool BulletDrops;
     /// <summary>Seed of the spread, so a pour is the same every run.</summary>
     public int Seed = 1;
 
@@ -95,7 +102,7 @@ public class LiquidSpawner : Behaviour
         circle.Radius = ParticleRadius;
         circle.SharedMaterial = Material;
         var body = drop.AddComponent<Rigidbody2D>();
-        body.IsBullet = true;
+        body.IsBullet = BulletDrops;
         body.LinearDamping = LinearDamping;
         body.FreezeRotation = true;
         body.Velocity = velocity;
