@@ -18,7 +18,10 @@ public class GameplayUIManager : Behaviour
     public UiText? countDownText;
     public SceneObject? gameEndUI;
     public UiText? resultText;
-    public UiText? resultStars;
+    /// <summary>The three stars of the result line, lit left to right by the attempt's stars.</summary>
+    public UiImage[] resultStars = Array.Empty<UiImage>();
+    public Platform.Rendering.Sprite? starLit;
+    public Platform.Rendering.Sprite? starEmpty;
     public SceneObject? btnNext;
     public SceneObject? btnRetry;
     public SceneObject? btnPause;
@@ -52,7 +55,8 @@ public class GameplayUIManager : Behaviour
         if (isWin) LevelManager.SaveLevelAsSolved(level + 1, 0);   // the next stage opens
         gameEndUI.SetActive(true);
         if (resultText != null) resultText.Text = isWin ? "クリア！" : "ゲームオーバー";
-        if (resultStars != null) resultStars.Text = isWin ? new string('★', stars) + new string('☆', 3 - stars) : "☆☆☆";
+        for (int i = 0; i < resultStars.Length; i++)
+            resultStars[i].Sprite = isWin && i < stars ? starLit : starEmpty;
         bool nextOpen = level < LevelManager.GetTotalLevelCount() && LevelManager.IsLevelSolved(level + 1) >= 0;
         btnNext?.SetActive(nextOpen);
         btnRetry?.SetActive(true);

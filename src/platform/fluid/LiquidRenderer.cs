@@ -116,6 +116,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         {
             _target?.Dispose();
             _target = new RenderTexture(w, h, 0);
+            Raylib.SetTextureFilter(_target.Gpu().Texture, TextureFilter.Bilinear);   // smooth edges when scaled up
         }
         _disc ??= SoftTextures.Dot(64, 2f, premultiplied: true);
         if (!_shaderLoaded)

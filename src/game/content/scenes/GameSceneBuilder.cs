@@ -144,10 +144,11 @@ public static class GameSceneBuilder
         ui.gameEndUI = panel;
         ui.resultText = Ui.Text(panel, "ResultText", "", 96, new Vector2(0.5f, 1), new Vector2(760, 150), new Vector2(0, -40), TextAlignment.MiddleCenter);
         ui.resultText.Color = Color.FromHex("#7A3B10");
-        ui.resultStars = Ui.Text(panel, "ResultStars", "", 130, new Vector2(0.5f, 1), new Vector2(760, 170), new Vector2(0, -190), TextAlignment.MiddleCenter);
-        ui.resultStars.Color = Colors.Gold;
-        ui.resultStars.OutlineColor = Color.FromHex("#A0522D");
-        ui.resultStars.OutlineWidth = 6;
+        ui.starLit = A.StarLit;
+        ui.starEmpty = A.StarEmpty;
+        ui.resultStars = Enumerable.Range(0, 3)
+            .Select(i => Ui.Image(panel, "ResultStar_" + (i + 1), A.StarEmpty, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2((i - 1) * 190, i == 1 ? -170 : -200)))
+            .ToArray();
         ui.btnRetry = Ui.TextButton(panel, "BtnRetry", "もう一度", new Vector2(0.5f, 0), new Vector2(340, 130), new Vector2(-190, 60), ui.Retry);
         ui.btnNext = Ui.TextButton(panel, "BtnNext", "つぎへ", new Vector2(0.5f, 0), new Vector2(340, 130), new Vector2(190, 60), ui.NextLevel);
         panel.SetActive(false);
