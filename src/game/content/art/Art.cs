@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using CurryPour.Platform.Rendering;
 
 namespace CurryPour.Content.Art;
@@ -186,7 +187,7 @@ public static class Art
     /// <summary>Paints every sprite now, spread over the cores (the biggest first).</summary>
     public static void Preload()
     {
-        Parallel.ForEach(Registry, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, r => _ = r.Sprite.Value);
+        Parallel.ForEach(Partitioner.Create(Registry, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, r => _ = r.Sprite.Value);
         _ = StrokeTexture;
     }
 }

@@ -42,8 +42,8 @@ internal static class BackgroundArt
         foreach (var (x, h, lid) in new[] { (80f, 70f, Palette.Turmeric), (150f, 56f, Palette.Paprika), (215f, 78f, Palette.Saffron), (285f, 60f, Palette.BadgeFloat) })
         {
             var jar = Box(x - 24, 420 - h, 48, h, 12);
-            p.Fill(jar, Color.Lerp(lid, Palette.Tile, 0.55f));
-            p.Fill(jar.Intersect(Box(0, 420 - h + 22, W, h)), Color.Lerp(lid, Palette.Tile, 0.35f));
+            p.Fill(jar, Color.Lerp(lid, Palette.Tile, 0.68f));
+            p.Fill(jar.Intersect(Box(0, 420 - h + 22, W, h)), Color.Lerp(lid, Palette.Tile, 0.5f));
             p.Fill(Box(x - 20, 420 - h - 10, 40, 14, 5), Color.Lerp(lid, Palette.Chocolate, 0.3f), 0.8f);
             p.Fill(Box(x - 16, 420 - h + 8, 7, h - 18, 3.5f), Color.White, 0.35f);
         }
@@ -116,11 +116,13 @@ internal static class BackgroundArt
         p.Fill(Box(0, 800, W, H - 800), ArtKit.Vertical(800, H, Color.Lerp(Palette.WallDuskDeep, Palette.ChocolateDark, 0.3f), Palette.WallDuskDeep), 0.95f);
         p.Fill(Box(0, 796, W, 6), Palette.DuskGlow, 0.35f);
 
-        foreach (var (x, y, s) in new[] { (180f, 230f, 1f), (360f, 200f, 1.1f), (60f, 150f, 0.7f), (490f, 160f, 0.7f) })
+        var lanterns = new[] { (180f, 230f, 1f), (360f, 200f, 1.1f), (60f, 150f, 0.7f), (490f, 160f, 0.7f) };
+        // One blur for all the glows.
+        p.Soft(lanterns.Select(l => Shape.Ellipse(V(l.Item1, l.Item2), 26 * l.Item3, 36 * l.Item3)).Aggregate((a, b) => a.Union(b)), 55, Palette.Lantern.WithAlpha(0.5f));
+        foreach (var (x, y, s) in lanterns)
         {
             p.Fill(Shape.Capsule(V(x, 0), V(x, y - 40 * s), 2.5f), Palette.ChocolateDark, 0.6f);
             var body = Shape.Ellipse(V(x, y), 26 * s, 36 * s);
-            p.Soft(body, 60 * s, Palette.Lantern.WithAlpha(0.5f));
             p.Fill(body, Paint.Radial(V(x - 6 * s, y - 8 * s), 40 * s, Palette.DuskGlow, Palette.LanternDeep));
             p.Fill(Box(x - 14 * s, y - 42 * s, 28 * s, 10 * s, 4 * s).Union(Box(x - 12 * s, y + 32 * s, 24 * s, 9 * s, 4 * s)), Palette.Brass);
             p.Fill(Shape.Capsule(V(x, y + 41 * s), V(x, y + 58 * s), 3 * s), Palette.Paprika, 0.8f);

@@ -109,15 +109,17 @@ internal static class FaceArt
     public static Sprite MouthHot()
     {
         var p = Mouth();
-        var mouth = Shape.Ellipse(V(35, 17), 17, 12);
+        var mouth = Shape.Ellipse(V(35, 9), 20, 22).Intersect(Box(0, 9, 70, 40)).Grow(2.5f);
         p.Outline(mouth, 2.5f, Palette.Feature);
         p.Fill(mouth, Palette.MouthInside);
-        var tongue = Box(26, 18, 18, 26, 9);
+        // The tongue hangs out, glowing from the heat.
+        var tongue = Box(25, 16, 20, 30, 10);
+        p.Soft(tongue, 6, Palette.HotTongueTip.WithAlpha(0.5f));
         p.Outline(tongue, 2, Color.Lerp(Palette.HotTongue, Palette.Feature, 0.5f));
-        p.Fill(tongue, ArtKit.Vertical(18, 44, Palette.HotTongue, Palette.HotTongueTip));
-        p.Fill(Shape.Capsule(V(35, 24), V(35, 36), 2), Color.Lerp(Palette.HotTongue, Palette.MouthInside, 0.4f));
-        p.Fill(Shape.Ellipse(V(30, 30), 2, 5), Color.White, 0.55f);
-        p.Fill(Arc(V(35, 17), 17, 2.5f, 200, 340), Palette.Feature);
+        p.Fill(tongue, ArtKit.Vertical(16, 46, Palette.HotTongue, Palette.HotTongueTip));
+        p.Fill(Shape.Capsule(V(35, 22), V(35, 36), 2), Color.Lerp(Palette.HotTongue, Palette.MouthInside, 0.4f));
+        p.Fill(Shape.Ellipse(V(30, 30), 2, 6), Color.White, 0.55f);
+        p.Fill(mouth.Intersect(Box(0, 5, 70, 6)).Grow(-0.5f), Color.White, 0.95f);
         return p.Finish("MouthHot");
     }
 

@@ -36,7 +36,7 @@ internal static class PotArt
         p.Fill(belly, copper);
         // The neck sits in the shade of the rim, the belly's top in the shade of the neck.
         p.Fill(neck.Intersect(Box(0, 44, 240, 10)), Palette.CopperEdge, 0.35f);
-        p.Fill(belly.Intersect(Arc(V(120, 58), 66, 8, 20, 160)), Palette.CopperEdge, 0.25f);
+        p.Fill(belly.Subtract(belly.Translate(V(0, 5))), Palette.CopperEdge, 0.3f);
         // A brass band with a dotted pattern round the belly.
         var band = belly.Intersect(Box(0, 114, 240, 13));
         p.Fill(band, ArtKit.Vertical(114, 127, Palette.BrassLight, Palette.Brass));
@@ -50,14 +50,19 @@ internal static class PotArt
 
         // Rim: brass, seen a little from above, with the curry inside.
         p.Fill(rim, ArtKit.Vertical(24, 44, (0f, Palette.BrassLight), (0.5f, Palette.Brass), (1f, Palette.BrassDeep)));
-        var lip = Shape.Ellipse(V(120, 29), 74, 8);
+        var lip = Shape.Ellipse(V(120, 28), 75, 11);
         p.Fill(lip, Palette.BrassDeep);
-        var curry = Shape.Ellipse(V(120, 30), 68, 6);
-        p.Fill(curry, ArtKit.Vertical(24, 36, Palette.CurryLight, Palette.CurryDeep));
-        p.Fill(Shape.Ellipse(V(102, 28), 18, 2.2f), Palette.Turmeric, 0.8f);
-        p.Fill(Shape.Circle(146, 30, 2.2f), Palette.CurryLight, 0.9f);
-        p.Fill(Shape.Circle(156, 28.5f, 1.4f), Palette.CurryLight, 0.9f);
-        p.Fill(Box(52, 36, 136, 3, 1.5f), Color.White, 0.35f);
+        var curry = Shape.Ellipse(V(120, 29), 69, 8.5f);
+        p.Fill(curry, ArtKit.Vertical(20, 38, Palette.CurryLight, Palette.CurryDeep));
+        p.Fill(Shape.Ellipse(V(100, 26), 20, 2.6f), Palette.Turmeric, 0.8f);
+        p.Fill(Shape.Circle(146, 30, 2.6f), Palette.CurryLight, 0.9f);
+        p.Fill(Shape.Circle(157, 27.5f, 1.6f), Palette.CurryLight, 0.9f);
+        // A drip over the left lip, where the pot pours.
+        var drip = Shape.Capsule(V(52, 28), V(50, 40), 7).Union(Shape.Circle(50, 41, 4.5f));
+        p.Outline(drip, 1.5f, Palette.CurryDeep);
+        p.Fill(drip, ArtKit.Vertical(26, 46, Palette.CurryLight, Palette.Curry));
+        p.Fill(Shape.Ellipse(V(48.5f, 39), 1.3f, 2.4f), Color.White, 0.6f);
+        p.Fill(Box(62, 37, 120, 3, 1.5f), Color.White, 0.35f);
         return p.Finish("PotBody", PotPivot);
     }
 

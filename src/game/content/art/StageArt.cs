@@ -28,7 +28,14 @@ internal static class StageArt
     static Sprite SquareBlock(string name, Material m)
     {
         var p = ArtKit.Canvas(1, 1);
-        Block(p, Box(0, 0, 100, 100, 12), m, 4, 96);
+        var block = Box(0, 0, 100, 100, 12);
+        Block(p, block, m, 4, 96);
+        // Soft wood grain running along the block.
+        foreach (var (y, amp) in new[] { (30f, 2.5f), (52f, 3f), (72f, 2f) })
+        {
+            var pts = Enumerable.Range(0, 21).Select(i => V(i * 5f, y + amp * MathF.Sin(i * 0.55f + y))).ToList();
+            p.Fill(Line(pts, 1.8f).Intersect(block.Grow(-6)), m.Edge, 0.18f);
+        }
         return p.Finish(name, border: new Vector4(BlockBorder));
     }
 
