@@ -59,7 +59,13 @@ public static class Simulator
         return (engine, input);
     }
 
-    public static SimulationResult Run(int level, IReadOnlyList<Vector2> stroke)
+    public static SimulationResult Run(int level, IReadOnlyList<Vector2> stroke) => Run(level, stroke, null, null);
+
+    /// <summary>
+    /// Replays a stroke; with <paramref name="landingHeight"/> also collects, for a level designer, the x
+    /// at which each drop first falls through that height.
+    /// </summary>
+    public static SimulationResult Run(int level, IReadOnlyList<Vector2> stroke, float? landingHeight, List<float>? landings)
     {
         var (engine, input) = CreateHeadless();
         int resets = 0;
@@ -82,7 +88,14 @@ public static class Simulator
         }
         input.Release();
         engine.Step();
-        engine.RunUntil(() => ended, (int)(TimeLimit * 60));
+        var seen = new HashSet<SceneObject>();
+        engine.RunUntil(() =>
+        {
+            if (landingHeight is float h && landings != null)
+                foreach (var d in SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag))
+                    if (d.Transform.Position.Y < h && seen.Add(d)) landings.Add(d.Transform.Position.X);
+            return ended;
+        }, (int)(TimeLimit * 60));
         // A win reports its end three seconds after the verdict; either way the stars are final now.
         int particles = SceneObject.FindObjectsOfType<LiquidSpawner>(true).Sum(s => s.Poured);
         var result = new SimulationResult(level, gm.listLine.Count > 0, resets, gm.clearLine, gm.win, gm.gameOver, gm.curryEatenRate,
@@ -97,8 +110,13 @@ public static class Simulator
         int level = IntArg(args, "--level") ?? throw new ArgumentException("simulate needs --level N");
         var file = StringArg(args, "--stroke") ?? SolutionPath(level);
         using var quiet = Quiet(args);
-        var result = Run(level, LoadStroke(file));
+        var landingArg = StringArg(args, "--landing");
+        float? landing = landingArg != null ? float.Parse(landingArg, System.Globalization.CultureInfo.InvariantCulture) : null;
+        var landings = new List<float>();
+        var result = Run(level, LoadStroke(file), landing, landings);
         Console.WriteLine(result.ToJson());
+        if (landing != null)
+            Console.WriteLine($"drops through y = {landing}: " + string.Join(" ", landings.OrderBy(x => x).Select(x => x.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         return 0;
     }
 

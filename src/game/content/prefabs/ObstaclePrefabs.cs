@@ -108,7 +108,8 @@ public static class ObstaclePrefabs
         spawner.ParticleRadius = 0.14f;
         spawner.ParticleLayer = "Liquid";
         spawner.LiquidColor = Colors.Curry;
-        spawner.Material = new PhysicsMaterial2D(0.05f, 0f, "Curry");
+        spawner.Material = new PhysicsMaterial2D(0.4f, 0f, "Curry");
+        spawner.LinearDamping = 0.6f;   // curry is thick: it slides slowly and does not fly far
         return o;
     }
 
