@@ -21,6 +21,7 @@ public static class BackgroundPrefabs
                 var sr = o.AddComponent<SpriteRenderer>();
                 sr.Sprite = n switch { 1 => A.Background1, 2 => A.Background2, _ => A.Background3 };
                 sr.SortingOrder = -100;
+                o.Transform.LocalScale = new System.Numerics.Vector3(1.25f, 1.25f, 1);   // covers the whole view
                 return o;
             });
         }

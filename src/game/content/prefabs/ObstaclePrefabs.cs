@@ -69,19 +69,29 @@ public static class ObstaclePrefabs
 
     // ---- clouds ----
 
+    /// <summary>The cloud picture at twice its size: a cloud's scale is its budget, so clouds are authored small.</summary>
+    static readonly Lazy<Sprite> BigCloud = new(() => new Sprite(A.Cloud.Texture, A.Cloud.PixelsPerUnit / 2, A.Cloud.Pivot, A.Cloud.Border, "CloudLarge") { Rect = A.Cloud.Rect });
+
     static SceneObject Cloud(string name, int type, Sprite? badge, Color tint)
     {
         var o = Root(name, GameLayers.Cloud);
-        Sprite(o, A.Cloud, 50, tint.WithAlpha(0.25f));
+        // The cloud's own sprite is the glow that fades in and out with its state; a smaller solid core
+        // keeps the cloud easy to see on every background.
+        Sprite(o, BigCloud.Value, 49, tint.WithAlpha(0.25f));
+        var core = Child(o, "Core");
+        core.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        Sprite(core, BigCloud.Value, 50, tint.WithAlpha(0.92f));
         var hit = o.AddComponent<CircleCollider2D>();
-        hit.Radius = 1.1f;
+        hit.Radius = 2.0f;
         hit.IsTrigger = true;
         o.AddComponent<CloudController>().cloudType = type;
-        var face = Child(o, "Face", new Vector3(0, -0.1f, 0));
+        var face = Child(o, "Face", new Vector3(0, -0.2f, 0));
+        face.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1);
         Sprite(face, A.CloudFace, 51);
         if (badge != null)
         {
-            var b = Child(o, "Badge", new Vector3(0.95f, 0.55f, 0));
+            var b = Child(o, "Badge", new Vector3(1.9f, 1.1f, 0));
+            b.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1);
             Sprite(b, badge, 52);
         }
         return o;

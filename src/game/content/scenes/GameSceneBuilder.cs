@@ -22,8 +22,8 @@ namespace CurryPour.Content.Scenes;
 public static class GameSceneBuilder
 {
     public const string Name = "GameScene";
-    /// <summary>Half the visible height of the stage in world units (the view is 10.8 x 19.2).</summary>
-    public const float ViewHalfHeight = 9.6f;
+    /// <summary>Half the visible height in world units: stages fill the middle 10.8 x 19.2, with room around them for the dish's clear pose.</summary>
+    public const float ViewHalfHeight = 12f;
 
     public static void Build()
     {
@@ -86,23 +86,23 @@ public static class GameSceneBuilder
     static SceneObject BuildMeter()
     {
         var meter = new SceneObject("CloudMeter") { Layer = GameLayers.Effect };
-        meter.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1);
+        meter.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
         var bar = meter.AddComponent<SpriteFillBar>();
         var back = new SceneObject("Back") { Layer = GameLayers.Effect };
         back.Transform.SetParent(meter.Transform, false);
-        back.Transform.LocalPosition = new Vector3(-7.5f, -12f, 0);
+        back.Transform.LocalPosition = new Vector3(-3.4f, -6.5f, 0);
         var backSr = back.AddComponent<SpriteRenderer>();
         backSr.Sprite = LeftPivot(A.MeterBack);
         backSr.DrawMode = SpriteDrawMode.Sliced;
-        backSr.Size = new Vector2(15f, 3f);
+        backSr.Size = new Vector2(15f, 1.5f);
         backSr.SortingOrder = 900;
         var fill = new SceneObject("Fill") { Layer = GameLayers.Effect };
         fill.Transform.SetParent(meter.Transform, false);
-        fill.Transform.LocalPosition = new Vector3(-7.5f, -12f, 0);
+        fill.Transform.LocalPosition = new Vector3(-3.4f, -6.5f, 0);
         var fillSr = fill.AddComponent<SpriteRenderer>();
         fillSr.Sprite = LeftPivot(A.MeterFill);
         fillSr.DrawMode = SpriteDrawMode.Sliced;
-        fillSr.Size = new Vector2(15f, 3f);
+        fillSr.Size = new Vector2(15f, 1.5f);
         fillSr.SortingOrder = 901;
         bar.backImage = back;
         bar.fillImage = fill;
