@@ -32,9 +32,17 @@ public class StrokeTests
         s.DragTo(C1 + new Vector2(0.05f, 0));   // the first drag frame connects the starting cloud at its centre
         Assert.Equal(C1, s.Gm.listPoint[0]);
         Assert.Equal(new[] { 1 }, s.Gm.cloudConnectedIds);
-        s.DragPath(0.3f, C1, C2);
+        var at = C1;
+        while (s.Gm.cloudConnectedIds.Count < 2 && at.X < C2.X)
+        {
+            at += new Vector2(0.25f, 0);
+            s.DragTo(at);
+        }
         Assert.Equal(new[] { 1, 2 }, s.Gm.cloudConnectedIds);
-        Assert.True(s.Gm.lineLength < 0.03f);   // reaching a new cloud starts its budget afresh (then the pointer moves on inside it)
+        Assert.Equal(C2, s.Gm.listPoint[^1]);    // the point moves to the cloud's centre
+        // The budget starts afresh there: only the segment into the centre counts against the new cloud.
+        Assert.Equal(Vector2.Distance(s.Gm.listPoint[^2], C2) / 32.5f, s.Gm.lineLength, 5);
+        s.DragPath(0.3f, at, C2);
         s.DragPath(0.3f, C2, C3);
         Assert.True(s.Gm.cloudComplete);
         Assert.Equal(C3, s.Gm.listPoint[^1]);  // the completing point is the last cloud's centre
@@ -201,7 +209,11 @@ public class StrokeTests
         s.DragPath(0.25f, new Vector2(-4, 6), new Vector2(-4, -14));
         float drawn = 0;
         for (int i = 1; i < s.Gm.listPoint.Count; i++) drawn += Vector2.Distance(s.Gm.listPoint[i - 1], s.Gm.listPoint[i]);
-        Assert.InRange(drawn, budget * 32.5f - 0.3f, budget * 32.5f);
+        // While the pointer is still over its cloud the cloud is made current again every frame, with the
+        // size it has shrunk to: the budget that counts is the last one read.
+        float last = s.Gm.currentConnectCloudMaxLength;
+        Assert.True(last < budget);
+        Assert.InRange(drawn, last * 32.5f - 0.3f, last * 32.5f);
         Assert.True(s.Gm.lineLengthLimitFlg);
         var lr = s.Gm.currentLineRenderer!;
         Assert.Equal(Platform.Rendering.Color.Black, lr.EndColor);
