@@ -45,16 +45,10 @@ public sealed class LiquidRenderer : IWorldPrePass
             float band = smoothstep(threshold + 0.01, threshold + 0.05, f) * (1.0 - smoothstep(threshold + 0.12, threshold + 0.3, f));
             c += vec3(1.0, 0.92, 0.72) * spec * 0.55 * band;
             c *= 0.9 + 0.1 * smoothstep(threshold, threshold + 0.35, f);
-            // A glossy stripe just under the upper surface: look up (and a little left) for the edge.
-            float stripe = 0.0;
-            for (int i = 1; i <= 7; i++)
-            {
-                if (field(fragTexCoord + vec2(-0.5 * float(i) * texel.x, float(i) * texel.y)) < threshold)
-                {
-                    stripe = (i >= 3 && i <= 5) ? 1.0 : (i == 2 || i == 6 ? 0.45 : 0.0);
-                    break;
-                }
-            }
+            // A glossy stripe just under the upper surface: the surface is a few texels up (and a little left).
+            float near = field(fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y));
+            float far = field(fragTexCoord + vec2(-2.5 * texel.x, 5.0 * texel.y));
+            float stripe = smoothstep(threshold - 0.03, threshold + 0.03, near) * (1.0 - smoothstep(threshold - 0.03, threshold + 0.03, far));
             c = mix(c, c * 1.22 + vec3(0.1, 0.08, 0.04), stripe * 0.8);
             finalColor = vec4(c, cover) * vec4(fragColor.rgb, 1.0);
         }
@@ -67,8 +61,9 @@ public sealed class LiquidRenderer : IWorldPrePass
     bool _shaderLoaded;
     int _texelLoc, _thresholdLoc, _rimLoc;
     int _gpuContext = -1;
-    // World rectangle the target covers for the camera being drawn.
+    // World rectangle the target covers for the camera being drawn, and the part of it the drops reach.
     Rect _covered;
+    Rect _used;
 
     internal LiquidRenderer(LiquidWorld world) => _world = world;
 
@@ -147,6 +142,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         float sx = w / _covered.Width, sy = h / _covered.Height;
         var disc = _disc!.Gpu();
         int mask = camera.CullingMask;
+        float ux0 = float.MaxValue, uy0 = float.MaxValue, ux1 = float.MinValue, uy1 = float.MinValue;
         Rlgl.SetTexture(disc.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var p in _world.Particles)
@@ -157,6 +153,8 @@ public sealed class LiquidRenderer : IWorldPrePass
             float x0 = (c.X - r - _covered.X) * sx, x1 = (c.X + r - _covered.X) * sx;
             float y0 = (_covered.YMax - (c.Y + r)) * sy, y1 = (_covered.YMax - (c.Y - r)) * sy;
             if (x1 < 0 || y1 < 0 || x0 > w || y0 > h) continue;
+            ux0 = MathF.Min(ux0, c.X - r); ux1 = MathF.Max(ux1, c.X + r);
+            uy0 = MathF.Min(uy0, c.Y - r); uy1 = MathF.Max(uy1, c.Y + r);
             var col = p.Color;
             Rlgl.Color4f(col.R * Peak, col.G * Peak, col.B * Peak, Peak);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x0, y0);
@@ -168,11 +166,20 @@ public sealed class LiquidRenderer : IWorldPrePass
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Only the part with drops in it is drawn through the shader: on software GL the full-view quad
+        // would cost more than everything else in the frame.
+        _used = ux1 < ux0 ? default : Intersect(new Rect(ux0, uy0, ux1 - ux0, uy1 - uy0), _covered);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return x1 <= x0 || y1 <= y0 ? default : new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     public void DrawWorld(Camera camera)
     {
-        if (_target == null || !_target.HasGpu) return;
+        if (_target == null || !_target.HasGpu || _used.Width <= 0) return;
         var tex = _target.Gpu().Texture;
         Rlgl.DrawRenderBatchActive();
         bool shaded = _shaderLoaded && _shader.Id != 0;
@@ -183,15 +190,18 @@ public sealed class LiquidRenderer : IWorldPrePass
             Raylib.SetShaderValue(_shader, _thresholdLoc, Threshold, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_shader, _rimLoc, RimWidth, ShaderUniformDataType.Float);
         }
-        var r = _covered;
+        var r = _used;
+        var c = _covered;
+        float u0 = (r.X - c.X) / c.Width, u1 = (r.XMax - c.X) / c.Width;
+        // Render targets are stored bottom-up, so the target's v = 0 is the bottom of the covered rect.
+        float v0 = (r.Y - c.Y) / c.Height, v1 = (r.YMax - c.Y) / c.Height;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // Render targets are stored bottom-up, so the target's v = 0 is the bottom of the world rect.
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(r.X, r.YMax);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(r.X, r.Y);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(r.XMax, r.Y);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(r.XMax, r.YMax);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(r.X, r.YMax);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(r.XMax, r.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(r.XMax, r.YMax);
         Rlgl.End();
         Rlgl.SetTexture(0);
         if (shaded)

@@ -77,8 +77,12 @@ public static class GameWindow
     /// and call <see cref="UpdatePlayArea"/>); dispose the result to close it.
     /// </summary>
     public static IDisposable InitWindowOnly(int width = 540, int height = 960, string title = "CurryPour")
+        => InitWindowOnly(new GameWindowOptions { Width = width, Height = height, Title = title });
+
+    /// <summary>Opens the window with the given options (benchmarks turn VSync and the frame cap off).</summary>
+    public static IDisposable InitWindowOnly(GameWindowOptions options)
     {
-        Open(new GameWindowOptions { Width = width, Height = height, Title = title });
+        Open(options);
         return new Closer();
     }
 

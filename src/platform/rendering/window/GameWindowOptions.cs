@@ -10,7 +10,7 @@ public sealed class GameWindowOptions
     public string Title { get; set; } = "CurryPour";
     public int TargetFps { get; set; } = 60;
     public bool VSync { get; set; } = true;
-    public bool Msaa { get; set; } = true;
+    public bool Msaa { get; set; }
 
     /// <summary>Stop after this many frames (null: run until the window is closed).</summary>
     public int? Frames { get; set; }
