@@ -11,6 +11,7 @@ public static class GameContent
     public static void Register()
     {
         GameLayers.Define();
+        GameResources.Register();
         ObstaclePrefabs.Register();
         EffectPrefabs.Register();
         BackgroundPrefabs.Register();
