@@ -1,4 +1,4 @@
-import json, math, sys
+import json, math, os, sys
 def q(a):
     r = math.radians(a)/2
     return {"x":0.0,"y":0.0,"z":round(math.sin(r),7),"w":round(math.cos(r),7)}
@@ -8,7 +8,7 @@ def level(n, bg, objs, hint=(0,0)):
     return {"levelNumber":n,"blueBallPosition":{"x":0.0,"y":0.0},"background":bg,
             "hintData":{"position":{"x":float(hint[0]),"y":float(hint[1])},"rotation":q(0),"scale":{"x":1.0,"y":1.0}},
             "listObstacleData":objs}
-exec(open('/work/levels/stages.py').read())
+exec(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), 'stages.py')).read())
 recs = [json.dumps(level(*s[:3]), separators=(',',':'), ensure_ascii=False) for s in STAGES]
 open(sys.argv[1],'w').write(";\n".join(recs))
 # solutions: polyline through waypoints, sampled every STEP world units
@@ -30,5 +30,5 @@ for s in STAGES:
         d = math.hypot(bx-ax, by-ay); k = max(1, math.ceil(d/step))
         for i in range(1,k+1):
             cout.append([round(ax+(bx-ax)*i/k,3), round(ay+(by-ay)*i/k,3)])
-    import os; os.makedirs(f"{sys.argv[2]}/careless", exist_ok=True)
+    os.makedirs(f"{sys.argv[2]}/careless", exist_ok=True)
     json.dump({"points":cout}, open(f"{sys.argv[2]}/careless/level_{n:02d}.json","w"))

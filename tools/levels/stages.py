@@ -1,3 +1,5 @@
+# The stages of the first two packs: (number, background, objects, waypoints of the winning stroke).
+# gen.py turns this table into the level file and the stored strokes.
 # (number, background, objects, solution waypoints[, step])
 S = 0.25
 STAGES = [
