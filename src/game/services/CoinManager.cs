@@ -4,11 +4,10 @@ using CurryPour.Platform.Scene;
 namespace CurryPour.Services;
 
 /// <summary>The hearts wallet: one instance for the whole run, stored under "PELMA_COINS".</summary>
-public class CoinManager : Behaviour
+public class CoinManager : SingletonBehaviour<CoinManager>
 {
     public const string CoinsKey = "PELMA_COINS";
 
-    public static CoinManager? Instance { get; private set; }
     /// <summary>Raised with the new total after every change.</summary>
     public static event Action<int> CoinsUpdated = delegate { };
 
@@ -16,17 +15,6 @@ public class CoinManager : Behaviour
     int _coins;
 
     public int Coins => _coins;
-
-    protected override void Awake()
-    {
-        if (Instance != null && Instance.IsAlive && Instance != this)
-        {
-            SceneObject.DestroyImmediate(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
 
     protected override void Start() => _coins = PreferenceStore.GetInt(CoinsKey, initialCoins);
 
@@ -46,8 +34,4 @@ public class CoinManager : Behaviour
         CoinsUpdated(_coins);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 }

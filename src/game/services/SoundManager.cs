@@ -7,7 +7,7 @@ using CurryPour.Platform.Scene;
 namespace CurryPour.Services;
 
 /// <summary>Music and sound effects with their on/off switches; one instance for the whole run.</summary>
-public class SoundManager : Behaviour
+public class SoundManager : SingletonBehaviour<SoundManager>
 {
     public enum PlayingState { Playing = 0, Paused = 1, Stopped = 2 }
 
@@ -23,7 +23,6 @@ public class SoundManager : Behaviour
     public const string MusicKey = "MusicPreference";
     public const string SoundKey = "SoundPreference";
 
-    public static SoundManager? Instance { get; private set; }
     public static event Action<bool> MusicStatusChanged = delegate { };
     public static event Action<bool> SoundStatusChanged = delegate { };
 
@@ -37,26 +36,10 @@ public class SoundManager : Behaviour
 
     public PlayingState MusicState => musicState;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance.IsAlive && Instance != this)
-        {
-            SceneObject.DestroyImmediate(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
-
     protected override void Start()
     {
         SetMusicOn(!IsMusicOff());
         SetSoundOn(!IsSoundOff());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public bool IsMusicOff() => PreferenceStore.GetInt(MusicKey, 1) == 0;

@@ -93,6 +93,9 @@ public sealed class AudioSource : Behaviour
         Register();
     }
 
+    /// <summary>The volume scales of the one-shots sounding now, oldest first.</summary>
+    public IEnumerable<float> OneShotVolumes => _oneShots.Select(v => v.Gain);
+
     /// <summary>Plays a clip once over whatever already sounds, at Volume times <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {

@@ -88,26 +88,25 @@ public static class GameSceneBuilder
         var meter = new SceneObject("CloudMeter") { Layer = GameLayers.Effect };
         meter.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
         var bar = meter.AddComponent<SpriteFillBar>();
-        var back = new SceneObject("Back") { Layer = GameLayers.Effect };
-        back.Transform.SetParent(meter.Transform, false);
-        back.Transform.LocalPosition = new Vector3(-3.4f, -6.5f, 0);
-        var backSr = back.AddComponent<SpriteRenderer>();
-        backSr.Sprite = LeftPivot(A.MeterBack);
-        backSr.DrawMode = SpriteDrawMode.Sliced;
-        backSr.Size = new Vector2(15f, 1.5f);
-        backSr.SortingOrder = 900;
-        var fill = new SceneObject("Fill") { Layer = GameLayers.Effect };
-        fill.Transform.SetParent(meter.Transform, false);
-        fill.Transform.LocalPosition = new Vector3(-3.4f, -6.5f, 0);
-        var fillSr = fill.AddComponent<SpriteRenderer>();
-        fillSr.Sprite = LeftPivot(A.MeterFill);
-        fillSr.DrawMode = SpriteDrawMode.Sliced;
-        fillSr.Size = new Vector2(15f, 1.5f);
-        fillSr.SortingOrder = 901;
+        var back = MeterPart(meter, "Back", A.MeterBack, 900);
+        var fill = MeterPart(meter, "Fill", A.MeterFill, 901);
         bar.backImage = back;
         bar.fillImage = fill;
         meter.SetActive(false);
         return meter;
+    }
+
+    static SceneObject MeterPart(SceneObject meter, string name, Sprite sprite, int order)
+    {
+        var o = new SceneObject(name) { Layer = GameLayers.Effect };
+        o.Transform.SetParent(meter.Transform, false);
+        o.Transform.LocalPosition = new Vector3(-3.4f, -6.5f, 0);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = LeftPivot(sprite);
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        sr.Size = new Vector2(15f, 1.5f);
+        sr.SortingOrder = order;
+        return o;
     }
 
     /// <summary>The same picture anchored at its left middle, so a bar grows to the right.</summary>
