@@ -39,6 +39,8 @@ public static class Program
         options.OnShutdown = () => PreferenceStore.Save();
         AudioDevice.Init();
         GameContent.Register();
+        // Paint the art and synthesise the sounds side by side before the window opens.
+        Parallel.Invoke(() => Content.Art.Art.Preload(), () => _ = GameSounds.Clips);
         var engine = GameWindow.CreateEngine();
         var replay = Simulator.StringArg(args, "--replay");
         if (replay != null)

@@ -40,10 +40,10 @@ public sealed class LiquidRenderer : IWorldPrePass
             float fy = field(fragTexCoord + vec2(0.0, step.y)) - field(fragTexCoord - vec2(0.0, step.y));
             vec3 n = normalize(vec3(-fx * 3.0, -fy * 3.0, 0.22));
             vec3 l = normalize(vec3(-0.35, 0.75, 0.55));
-            float spec = pow(max(dot(reflect(-l, n), vec3(0.0, 0.0, 1.0)), 0.0), 6.0);
+            float shine = pow(max(dot(reflect(-l, n), vec3(0.0, 0.0, 1.0)), 0.0), 6.0);
             // The gloss sits on the slope near the surface; deep inside, the field's bumps would only add noise.
             float band = smoothstep(threshold + 0.01, threshold + 0.05, f) * (1.0 - smoothstep(threshold + 0.12, threshold + 0.3, f));
-            c += vec3(1.0, 0.92, 0.72) * spec * 0.55 * band;
+            c += vec3(1.0, 0.92, 0.72) * shine * 0.55 * band;
             c *= 0.9 + 0.1 * smoothstep(threshold, threshold + 0.35, f);
             // A glossy stripe just under the upper surface: the surface is a few texels up (and a little left).
             float near = field(fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y));
