@@ -21,8 +21,15 @@ public static class QuickBench
     public static int Run(IReadOnlyList<string> args)
     {
         Log.ToConsole = false;
-        DataPaths.Configure(Path.Combine(Path.GetTempPath(), "currypour-bench-" + Environment.ProcessId));
+        var dir = Path.Combine(Path.GetTempPath(), "currypour-bench-" + Environment.ProcessId);
+        DataPaths.Configure(dir);
         Platform.Prefs.PreferenceStore.OpenInMemory();
+        try { return Measure(args); }
+        finally { if (Directory.Exists(dir)) try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    static int Measure(IReadOnlyList<string> args)
+    {
         int level = Simulator.IntArg(args, "--level") ?? 12;
         var stroke = Simulator.LoadStroke(Simulator.SolutionPath(level));
         Simulator.Run(level, stroke);   // warm-up

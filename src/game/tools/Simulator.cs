@@ -152,10 +152,16 @@ public static class Simulator
         bool verbose = args.Contains("--verbose");
         var was = Log.ToConsole;
         Log.ToConsole = verbose;
-        var dir = StringArg(args, "--data-dir") ?? Path.Combine(Path.GetTempPath(), "currypour-sim-" + Environment.ProcessId);
+        var given = StringArg(args, "--data-dir");
+        var dir = given ?? Path.Combine(Path.GetTempPath(), "currypour-sim-" + Environment.ProcessId);
         DataPaths.Configure(dir);
         PreferenceStore.OpenInMemory();
-        return new Restore(() => Log.ToConsole = was);
+        return new Restore(() =>
+        {
+            Log.ToConsole = was;
+            // A folder of our own making (screenshots of the replays) goes when the verb ends.
+            if (given == null && Directory.Exists(dir)) try { Directory.Delete(dir, true); } catch (IOException) { }
+        });
     }
 
     sealed class Restore(Action a) : IDisposable { public void Dispose() => a(); }
