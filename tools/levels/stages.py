@@ -17,10 +17,10 @@ STAGES = [
  (4, 1, [o("CloudFall",-4.0,1.5,0.4,0.4), o("Cloud",4.0,1.5,0.4,0.4), o("WallRound",-3.2,-1.0,0.8,0.8), o("WallRound",2.0,-4.6,0.8,0.8),
          o("CurryPot",0.5,6.5), o("Dish",-1.9,-7.4)],
      [(-4.0,1.5),(-3.95,1.5),(4.0,1.5)]),
- # 5: a heavy stroke falls and knocks the plank off the ledge that blocks the way
- (5, 2, [o("Cloud",-4.2,3.0,0.4,0.4), o("CloudHeavy",1.2,-0.2,0.4,0.4), o("Wall",3.6,-2.6,3.6,0.35), o("WallRound",-4.2,-2.5,0.8,0.8),
-         o("CurryPot",-0.6,6.5), o("Dish",0.9,-7.2)],
-     [(-4.2,3.0),(-4.15,3.0),(1.2,-0.2)]),
+ # 5: a heavy stroke falls onto two posts and stays put as a steep ramp
+ (5, 2, [o("CloudHeavy",-4.0,1.8,0.4,0.4), o("Cloud",4.0,0.6,0.4,0.4), o("WallRound",-3.4,-0.6,0.8,0.8), o("WallRound",2.4,-4.4,0.8,0.8),
+         o("CurryPot",-1.0,6.5), o("Dish",-2.5,-7.4)],
+     [(-4.0,1.8),(-3.95,1.8),(4.0,0.6)]),
  # 6: a light falling stroke slides down a chute to the dish
  (6, 2, [o("CloudFloat",-3.6,2.8,0.4,0.4), o("Cloud",0.6,0.2,0.4,0.4), o("Wall",-2.0,-1.6,5.0,0.35,-30), o("Wall",3.2,-2.6,0.35,3.0),
          o("CurryPot",-0.2,6.5), o("Dish",1.4,-7.0)],
