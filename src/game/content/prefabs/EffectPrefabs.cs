@@ -2,6 +2,7 @@ using System.Numerics;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Tweens;
+using CurryPour.Platform.Ui;
 using A = CurryPour.Content.Art.Art;
 
 namespace CurryPour.Content.Prefabs;
@@ -89,6 +90,22 @@ public static class EffectPrefabs
         var sr = ribbon.AddComponent<SpriteRenderer>();
         sr.Sprite = A.Ribbon;
         sr.SortingOrder = 1150;
+        // The ribbon's words, on a canvas of their own that pops in with it.
+        var canvas = new SceneObject("RibbonText") { Layer = Layers.UI };
+        canvas.Transform.SetParent(o.Transform, false);
+        canvas.AddComponent<Canvas>().SortOrder = 5;
+        canvas.AddComponent<UiRect>().Stretch();
+        var label = new SceneObject("Label") { Layer = Layers.UI };
+        label.Transform.SetParent(canvas.Transform, false);
+        label.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(900, 120), new Vector2(0, -520), new Vector2(0.5f, 0.5f));
+        var text = label.AddComponent<UiText>();
+        text.Text = "ごちそうさま！";
+        text.FontSize = 72;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = Color.White;
+        text.OutlineColor = Color.FromHex("#8A1C12");
+        text.OutlineWidth = 6;
+        label.AddComponent<PopIn>();
         var sparkle = new SceneObject("Sparkles") { Layer = GameLayers.Effect };
         sparkle.Transform.SetParent(o.Transform, false);
         var p = sparkle.AddComponent<ParticleSystem>();

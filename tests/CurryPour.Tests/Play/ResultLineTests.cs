@@ -1,0 +1,34 @@
+using System.Numerics;
+using CurryPour.Levels;
+using CurryPour.Play;
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+using CurryPour.Platform.Ui;
+using static CurryPour.Tests.Play.PlayScene;
+
+namespace CurryPour.Tests.Play;
+
+public class ResultLineTests
+{
+    [Fact]
+    public void NextStageFadesOutAndReloadsThePlaySceneOnTheNextStage()
+    {
+        using var s = new PlayScene(1, ThreeClouds(1), ThreeClouds(2));
+        var first = s.Gm;
+        s.Gm.clearLine = 2;
+        s.Gm.Win();
+        s.Seconds(4.2f);   // the result line shows a second after the end is reported
+        var ui = first.gameplayUIManager!;
+        Assert.True(ui.btnNext!.ActiveSelf);
+        var next = ui.btnNext.GetComponent<UiButton>()!;
+        next.Click();
+        s.Seconds(0.3f);
+        Assert.Same(first, s.Gm);   // still fading
+        s.Seconds(0.4f);
+        Assert.NotSame(first, s.Gm);
+        Assert.Equal(2, GameManager.LevelLoaded);
+        Assert.Equal(GameState.Playing, s.Gm.GameState);
+        Assert.Equal("ステージ 2", s.Gm.gameplayUIManager!.levelText!.Text);
+    }
+}
