@@ -1,9 +1,4 @@
-using System.Numerics;
-using CurryPour.Levels;
 using CurryPour.Play;
-using CurryPour.Platform.Physics;
-using CurryPour.Platform.Scene;
-using CurryPour.Platform.Services;
 using CurryPour.Platform.Ui;
 using static CurryPour.Tests.Play.PlayScene;
 

@@ -277,7 +277,7 @@ public static class ObstaclePrefabs
         {
             var w = Child(o, "Wheel", new Vector3(x, 0, 0));
             Sprite(w, A.Wheel, 4);
-            w.AddComponent<KeepAspect>().size = 0.9f;
+            w.AddComponent<UniformScale>().size = 0.9f;
             wheels.Add(w);
         }
         conveyor.childObj = wheels.ToArray();

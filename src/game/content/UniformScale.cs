@@ -4,7 +4,7 @@ using CurryPour.Platform.Scene;
 namespace CurryPour.Content;
 
 /// <summary>Keeps a child round under a stretched parent (wheels on a belt): its world scale becomes uniform.</summary>
-public class KeepAspect : Behaviour
+public class UniformScale : Behaviour
 {
     /// <summary>World size factor the child should have.</summary>
     public float size = 1f;
