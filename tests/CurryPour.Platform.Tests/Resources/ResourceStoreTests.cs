@@ -1,3 +1,4 @@
+using CurryPour.Tests.Shared;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Resources;
 using CurryPour.Platform.Scene;

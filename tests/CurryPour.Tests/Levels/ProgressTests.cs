@@ -1,3 +1,4 @@
+using CurryPour.Tests.Shared;
 using CurryPour.Levels;
 using CurryPour.Platform.Prefs;
 using CurryPour.Platform.Resources;

@@ -1,3 +1,4 @@
+using CurryPour.Tests.Shared;
 using System.Text.RegularExpressions;
 using CurryPour.Platform.Resources;
 using CurryPour.Services;

@@ -1,6 +1,6 @@
 using CurryPour.Platform.Services;
 
-namespace CurryPour.Tests.Services;
+namespace CurryPour.Tests.Shared;
 
 /// <summary>Collects the log lines written while it is alive.</summary>
 sealed class LogCapture : IDisposable
