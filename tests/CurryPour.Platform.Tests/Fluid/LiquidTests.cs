@@ -8,7 +8,8 @@ using CurryPour.Platform.Time;
 
 namespace CurryPour.Platform.Tests.Fluid;
 
-public class LiquidTests
+[Collection(CurryPour.Platform.Tests.Rendering.WindowCollection.Name)]
+public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
 {
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f, 1);
 
@@ -94,13 +95,10 @@ public class LiquidTests
         Assert.True(r.Covers(new Vector2(3f, 0)));
     }
 
-    static void NeedDisplay() => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-
     [SkippableFact]
     public void PouredLiquidIsDrawnAsOneConnectedCurryMass()
     {
-        NeedDisplay();
-        using var window = GameWindow.InitWindowOnly();
+        window.Use();
         var engine = new Engine(new ManualClock(1 / 60.0));
         GameWindow.UpdatePlayArea(engine);
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -7,9 +7,9 @@ using CurryPour.Platform.Time;
 namespace CurryPour.Platform.Tests.Rendering;
 
 /// <summary>Draws in a real window; skipped when there is no display (CI runs them under Xvfb).</summary>
-public class WindowTests
+[Collection(WindowCollection.Name)]
+public class WindowTests(SharedWindow window)
 {
-    static void NeedDisplay() => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
 
     static readonly Color Sky = new(0.2f, 0.4f, 0.8f, 1);
     static readonly Color Curry = Color.FromHex("#E8A317");
@@ -60,8 +60,7 @@ public class WindowTests
     [SkippableFact]
     public void SpriteAndLineAppearWhereTheCameraPutsThem()
     {
-        NeedDisplay();
-        using var window = GameWindow.InitWindowOnly();
+        window.Use();
         var engine = new Engine(new ManualClock(1 / 60.0));
         GameWindow.UpdatePlayArea(engine);
         var cam = MakeCamera();
@@ -110,8 +109,7 @@ public class WindowTests
     [SkippableFact]
     public void WideWindowShowsThePlayAreaBetweenBlackBars()
     {
-        NeedDisplay();
-        using var window = GameWindow.InitWindowOnly(900, 700);
+        window.Use(900, 700);
         var engine = new Engine(new ManualClock(1 / 60.0));
         GameWindow.UpdatePlayArea(engine);
         Assert.Equal(new System.Numerics.Vector2(394, 700), engine.ScreenSize);
@@ -128,10 +126,9 @@ public class WindowTests
         engine.Shutdown();
     }
 
-    // Opens a window and draws the sprite over the centre; the action runs between the frames.
+    // Draws the sprite over the centre; the action runs between the frames.
     static Color[] DrawCentre(Sprite sprite, params Action[] betweenFrames)
     {
-        using var window = GameWindow.InitWindowOnly();
         var engine = new Engine(new ManualClock(1 / 60.0));
         GameWindow.UpdatePlayArea(engine);
         MakeCamera();
@@ -150,29 +147,31 @@ public class WindowTests
     }
 
     [SkippableFact]
-    public void TexturesSurviveANewWindowAndUploadChangedPixels()
+    public void TexturesUploadAgainForANewContextAndUploadChangedPixels()
     {
-        NeedDisplay();
+        window.Use();
         var tex = new SpritePainter(4, 4).Clear(Color.Red).ToTexture();
         var sprite = new Sprite(tex, 2);
         Assert.True(Near(DrawCentre(sprite)[0], Color.Red));
-        // Second window: the first window's GPU copy is gone and must be made again; then the
-        // pixels change and are uploaded before the next frame.
+        uint first = tex.Gpu().Id;
+        // A new window's context has none of the old one's textures: the copy is made again. Then
+        // the pixels change and are uploaded before the next frame.
+        GpuContext.WindowOpened();
         var green = new Color(0, 1, 0, 1);
         var frames = DrawCentre(sprite, () =>
         {
             new SpritePainter(4, 4).Clear(green).ToTexture().Pixels.CopyTo(tex.Pixels, 0);
             tex.Apply();
         });
-        Assert.True(Near(frames[0], Color.Red), $"second window {frames[0]}");
+        Assert.NotEqual(first, tex.Gpu().Id);
+        Assert.True(Near(frames[0], Color.Red), $"new context {frames[0]}");
         Assert.True(Near(frames[1], green), $"after the change {frames[1]}");
     }
 
     [SkippableFact]
     public void CameraRendersIntoItsTargetTexture()
     {
-        NeedDisplay();
-        using var window = GameWindow.InitWindowOnly();
+        window.Use();
         var engine = new Engine(new ManualClock(1 / 60.0));
         GameWindow.UpdatePlayArea(engine);
         var cam = MakeCamera();
@@ -197,7 +196,7 @@ public class WindowTests
     [SkippableFact]
     public void FramesAndScreenshotWriteAPlayAreaPng()
     {
-        NeedDisplay();
+        window.Use();
         var path = Path.Combine(Path.GetTempPath(), $"currypour-shot-{Guid.NewGuid():N}.png");
         var engine = new Engine(new ManualClock(1 / 60.0));
         MakeCamera();

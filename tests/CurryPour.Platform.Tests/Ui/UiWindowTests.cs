@@ -7,16 +7,15 @@ using Raylib_cs;
 namespace CurryPour.Platform.Tests.Ui;
 
 /// <summary>Draws canvases into a real raylib window and reads the pixels back (run under a display or Xvfb).</summary>
-public class UiWindowTests
+[Collection(CurryPour.Platform.Tests.Rendering.WindowCollection.Name)]
+public class UiWindowTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
 {
     static readonly CurryPour.Platform.Rendering.Color TextColor = CurryPour.Platform.Rendering.Color.FromHex("#FFD21E");
     static readonly CurryPour.Platform.Rendering.Color PanelColor = CurryPour.Platform.Rendering.Color.FromHex("#3A2A6A");
 
-    /// <summary>Opens a 540x960 window, draws the UI once, returns the frame (top row first) and closes.</summary>
+    /// <summary>Draws the UI once into the 540x960 window and returns the frame (top row first).</summary>
     static unsafe byte[] DrawOnce(UiSystem ui, string? pngName = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "ui test");
         try
         {
             Raylib.BeginDrawing();
@@ -34,11 +33,7 @@ public class UiWindowTests
             Raylib.UnloadImage(img);
             return pixels;
         }
-        finally
-        {
-            FontLibrary.Release();
-            Raylib.CloseWindow();
-        }
+        finally { FontLibrary.Release(); }
     }
 
     /// <summary>Pixels within a window-space rectangle whose colour is near the given one.</summary>
@@ -59,12 +54,10 @@ public class UiWindowTests
     /// <summary>A play-area rectangle (origin bottom-left) as window pixels (origin top-left).</summary>
     static Rect ToWindow(Rect screen) => new(screen.X, 960 - screen.YMax, screen.Width, screen.Height);
 
-    static bool NoDisplay => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     [SkippableFact]
     public void JapaneseTextIsDrawnWithTheBundledFontInsideItsRect()
     {
-        Skip.If(NoDisplay, "needs a display");
+        window.Use();
         var s = new UiScene();
         var panel = UiScene.Rect("panel", s.Canvas.Transform).Place(new(0.5f, 0.5f), new(900, 400));
         panel.SceneObject.AddComponent<UiImage>().Color = PanelColor;
@@ -95,12 +88,11 @@ public class UiWindowTests
     [SkippableFact]
     public void FontHoldsTheTextsCharactersAfterADrawnFrame()
     {
-        Skip.If(NoDisplay, "needs a display");
+        window.Use();
         var s = new UiScene();
         var t = UiScene.Rect("t", s.Canvas.Transform).Stretch().SceneObject.AddComponent<UiText>();
         t.Text = "皿にカレー";
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "ui test");
+        FontLibrary.Release();   // start from no font: the first drawn frame builds it
         try
         {
             int builds = FontLibrary.BuildCount;
@@ -125,17 +117,13 @@ public class UiWindowTests
             // Real metrics replace the estimate once loaded: a Latin letter is narrower than a kana.
             Assert.True(FontLibrary.Advance('i', 64) < FontLibrary.Advance('カ', 64));
         }
-        finally
-        {
-            FontLibrary.Release();
-            Raylib.CloseWindow();
-        }
+        finally { FontLibrary.Release(); }
     }
 
     [SkippableFact]
     public void ScaledAndSlicedImagesDrawWhereTheirRectsSay()
     {
-        Skip.If(NoDisplay, "needs a display");
+        window.Use();
         var s = new UiScene();
         var red = CurryPour.Platform.Rendering.Color.FromHex("#E03020");
         var plain = UiScene.Rect("plain", s.Canvas.Transform).Place(new(0.5f, 0.75f), new(200, 200), default, new(0.5f, 0.5f));
