@@ -15,7 +15,7 @@ public sealed class ReplayInput : IInputSource
     readonly int _waitFrames;
     int _frame;
 
-    public ReplayInput(IReadOnlyList<Vector2> points, IInputSource? after, int waitFrames = 30)
+    public ReplayInput(IReadOnlyList<Vector2> points, IInputSource? after, int waitFrames = 3)
     {
         _points = points;
         _after = after;
