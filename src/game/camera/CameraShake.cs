@@ -5,14 +5,20 @@ using CurryPour.Platform.Time;
 
 namespace CurryPour.Cameras;
 
-/// <summary>Shakes the camera for a while, then puts it back exactly where it was.</summary>
+/// <summary>
+/// Shakes the camera for a while, then puts it back exactly where it was. Shakes that overlap share
+/// the place where the first began, so a second shake never takes a shaken position for home.
+/// </summary>
 public class CameraShake : Behaviour
 {
     static readonly Random Rng = new();
+    Vector3 _home;
+    int _running;
 
     public IEnumerator DoShake(float duration, float magnitude)
     {
-        var original = Transform.LocalPosition;
+        if (_running++ == 0) _home = Transform.LocalPosition;
+        var original = _home;
         float elapsed = 0;
         while (elapsed < duration)
         {
@@ -22,6 +28,6 @@ public class CameraShake : Behaviour
             elapsed += GameTime.DeltaTime;
             yield return null;
         }
-        Transform.LocalPosition = original;
+        if (--_running == 0) Transform.LocalPosition = original;
     }
 }

@@ -169,6 +169,11 @@ public static class LevelFile
         {
             throw new FormatException($"not valid JSON: {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // The reader's own complaint about a value it cannot give, such as an escaped lone surrogate.
+            throw new FormatException($"unreadable value: {e.Message}", e);
+        }
     }
 
     static LevelData ReadLevel(ref Utf8JsonReader r)

@@ -105,13 +105,15 @@ public partial class LevelManager
     /// </summary>
     public static string? GetLevelData(int currentLevel)
     {
-        var hint = SceneObject.FindWithTag("Hint");
-        var bg = SceneObject.FindWithTag("Background");
-        if (hint == null || bg == null)
+        var hints = SceneObject.FindAllWithTag("Hint");
+        var backgrounds = SceneObject.FindAllWithTag("Background");
+        if (hints.Count != 1 || backgrounds.Count != 1)
         {
-            Log.Error("ヒントか背景がない: レベルデータを作れません");
+            Log.Error($"ヒントと背景は一つずつ必要 (ヒント{hints.Count}, 背景{backgrounds.Count}): レベルデータを作れません");
             return null;
         }
+        var hint = hints[0];
+        var bg = backgrounds[0];
         var data = new LevelData { levelNumber = currentLevel };
         foreach (var o in SceneObject.FindAllWithTag("Obstacle"))
         {
@@ -146,6 +148,12 @@ public partial class LevelManager
             Log.Error(e.Message);
             return null;
         }
-        return LevelFile.Encode(data);
+        try { return LevelFile.Encode(data); }
+        catch (ArgumentException e)
+        {
+            // An id with the record separator in it, or a position that is not a number.
+            Log.Error(e.Message);
+            return null;
+        }
     }
 }

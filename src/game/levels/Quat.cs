@@ -12,7 +12,15 @@ public struct Quat : IEquatable<Quat>
 
     public Quat(float x, float y, float z, float w) { this.x = x; this.y = y; this.z = z; this.w = w; }
 
-    public static implicit operator Quaternion(Quat q) => new(q.x, q.y, q.z, q.w);
+    /// <summary>
+    /// As a rotation. A record written without a rotation holds all zeros, which is no rotation at all
+    /// (normalising it gives NaN and an object without a working collider): it is read as none.
+    /// </summary>
+    public static implicit operator Quaternion(Quat q)
+    {
+        var r = new Quaternion(q.x, q.y, q.z, q.w);
+        return r.LengthSquared() > 1e-12f ? r : Quaternion.Identity;
+    }
     public static implicit operator Quat(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     // Equality is by bits, like Vec2.

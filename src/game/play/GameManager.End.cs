@@ -21,7 +21,7 @@ public partial class GameManager
     {
         if (isCountdownRunning) yield break;
         isCountdownRunning = true;
-        Log.Info("カウントダウン開始:" + delayTime);
+        Log.Info("カウントダウン開始:");
         yield return new WaitForSeconds(delayTime);
 
         var text = gameplayUIManager?.countDownText;
@@ -130,19 +130,22 @@ public partial class GameManager
     {
         int h = 2 * LevelManager.ssHeight;
         int w = Screen.Width * h / Screen.Height;
-        var target = new RenderTexture(w, h, LevelManager.bitType);
         yield return WaitForEndOfFrame.Instance;
+        // The camera draws into the target at once, so it gets its own output back (and the pointer
+        // its screen size) straight away, and the target is released before a scene load can drop
+        // this routine; the file is still written two frames later.
+        var target = new RenderTexture(w, h, LevelManager.bitType);
         var cam = Camera.Main;
         if (cam != null)
         {
             cam.TargetTexture = target;
             cam.Render();
+            cam.TargetTexture = null;
         }
-        yield return null;
-        if (cam != null && cam.IsAlive) cam.TargetTexture = null;
-        yield return null;
         var image = target.ReadPixels();
         target.Dispose();
+        yield return null;
+        yield return null;
         try
         {
             var path = Path.Combine(DataPaths.Folder, LevelLoaded + ".png");

@@ -114,9 +114,9 @@ public partial class GameManager : Behaviour
         if (mode == Mode.GameplayMode)
         {
             GameState = GameState.Prepare;
-            var text = ResourceStore.LoadText("Json/LevelsData") ?? "";
+            var text = ResourceStore.LoadText("Json/LevelsData");   // a missing file is logged by the store
             // A broken record ends the search with a logged error: the stage is then not found.
-            var record = LevelFile.Find(text, LevelLoaded);
+            var record = text == null ? null : LevelFile.Find(text, LevelLoaded);
             if (record != null)
             {
                 CreateLevel(record);

@@ -27,6 +27,24 @@ public class BuilderTests
     }
 
     [Fact]
+    public void ARecordWithoutARotationPlacesItsObjectUnturnedAndSolid()
+    {
+        var wall = Obj("Wall", 0, -3, 4, 0.5f);
+        wall.rotation = default;   // all zeros, as a record that leaves the field out reads
+        using var s = new PlayScene(1, Level(1, wall));
+        var placed = SceneObject.FindAllWithTag("Obstacle").Single(o => o.Name == "Wall");
+        Assert.Equal(0f, placed.Transform.Angle);
+        Assert.Equal(Quaternion.Identity, placed.Transform.Rotation);
+        // A drop falling on it rests on it.
+        var box = new SceneObject("box");
+        box.Transform.Position = new Vector3(0, 0, 0);
+        box.AddComponent<CurryPour.Platform.Physics.CircleCollider2D>().Radius = 0.2f;
+        box.AddComponent<CurryPour.Platform.Physics.Rigidbody2D>();
+        s.Seconds(2);
+        Assert.InRange(box.Transform.Position.Y, -3f, -2f);
+    }
+
+    [Fact]
     public void TheEditorLoaderMatchesTrimmedNamesAndBuildsEveryMatchingRecord()
     {
         using var s = new PlayScene(1, Level(1));

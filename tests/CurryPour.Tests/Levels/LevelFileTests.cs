@@ -127,6 +127,7 @@ public class LevelFileTests
     [InlineData("{\"hintData\":{\"position\":{\"x\":\"0\"}}}")]
     [InlineData("{\"listObstacleData\":[{\"id\":3}]}")]
     [InlineData("not json")]
+    [InlineData("{\"listObstacleData\":[{\"id\":\"\\ud800\"}]}")]   // an escaped lone surrogate
     public void MalformedPiecesThrowFormatException(string piece) =>
         Assert.Throws<FormatException>(() => LevelFile.Parse(piece));
 

@@ -39,11 +39,18 @@ public class WriterTests
         Assert.Equal(text, LevelFile.Encode(back));   // and encoding what was read gives the same text
     }
 
-    [Fact]
-    public void WithoutAHintTheWriterGivesNothing()
+    [Theory]
+    [InlineData(0, null)]          // no hint
+    [InlineData(2, null)]          // two hints
+    [InlineData(1, "We;ird")]      // an id that would split the file
+    public void TheWriterFailsWithALoggedErrorAndNoRecord(int hints, string? oddName)
     {
         using var s = new PlayScene(1, ThreeClouds());
+        for (int i = 0; i < hints; i++) new SceneObject("hint") { Tag = "Hint" };
+        if (oddName != null) new SceneObject(oddName) { Tag = "Obstacle" };
+        using var log = new CurryPour.Tests.Shared.LogCapture();
         Assert.Null(LevelManager.GetLevelData(1));
+        Assert.NotEmpty(log.Errors);
     }
 
     [Fact]

@@ -51,7 +51,12 @@ public class EndTests
         StartPour(s);
         s.Seconds(8.1f);
         Assert.Equal("END!", Text(s));
-        s.Seconds(1f);
+        for (int i = 0; i < 60; i++)
+        {
+            s.Engine.Step();
+            // The screenshot borrows the camera within one frame: input never sees it drawing elsewhere.
+            Assert.Null(s.Cam.TargetTexture);
+        }
         Assert.True(s.Gm.gameOver);
         Assert.Equal(GameState.GameOver, s.Gm.GameState);
         Assert.Equal(1, s.Ended);

@@ -105,5 +105,12 @@ public class TemplateServiceTests
         Assert.InRange(cam.LocalPosition.X, 0.2f, 0.4f);
         s.Seconds(0.4f);
         Assert.Equal(new Vector3(0.3f, -0.2f, -10), cam.LocalPosition);
+
+        // A second shake that starts while the first runs ends at the same place, not at a shaken one.
+        shake.StartRoutine(shake.DoShake(0.25f, 0.1f));
+        s.Engine.Run(5);
+        shake.StartRoutine(shake.DoShake(0.25f, 0.1f));
+        s.Seconds(0.6f);
+        Assert.Equal(new Vector3(0.3f, -0.2f, -10), cam.LocalPosition);
     }
 }
