@@ -8,7 +8,7 @@ namespace CurryPour.Content;
 /// <summary>
 /// The dish's expressions, as clips that pose the face's parts (eyes, mouth, cheeks, sweat) and move
 /// the face a little. Index order matters: 0 neutral, 1 to 3 the star levels, 4 and 5 the bad
-/// reactions, 6 the loss.
+/// reactions; 6 (dizzy) is spare: a lost stage only turns the face to the failure colour.
 /// </summary>
 public static class FaceClips
 {
