@@ -27,8 +27,12 @@ public static class LevelFile
     /// The first record in file order whose levelNumber matches, or null. Pieces are parsed in order; an
     /// unreadable piece ends the search with a logged error (the stage counts as not found).
     /// </summary>
-    public static LevelData? Find(string text, int levelNumber)
+    public static LevelData? Find(string text, int levelNumber) => Find(text, levelNumber, out _);
+
+    /// <summary>As <see cref="Find(string, int)"/>; <paramref name="unreadable"/> tells that an unreadable piece ended the search.</summary>
+    public static LevelData? Find(string text, int levelNumber, out bool unreadable)
     {
+        unreadable = false;
         var pieces = Split(text);
         for (int i = 0; i < pieces.Length; i++)
         {
@@ -37,6 +41,7 @@ public static class LevelFile
             catch (FormatException e)
             {
                 Log.Error($"level file: record {i + 1} is unreadable, stage {levelNumber} not found: {e.Message}");
+                unreadable = true;
                 return null;
             }
             if (record.levelNumber == levelNumber) return record;

@@ -115,8 +115,10 @@ public partial class GameManager : Behaviour
         {
             GameState = GameState.Prepare;
             var text = ResourceStore.LoadText("Json/LevelsData");   // a missing file is logged by the store
-            // A broken record ends the search with a logged error: the stage is then not found.
-            var record = text == null ? null : LevelFile.Find(text, LevelLoaded);
+            // A broken record ends the search with a logged error, and the first tick with it.
+            bool unreadable = false;
+            var record = text == null ? null : LevelFile.Find(text, LevelLoaded, out unreadable);
+            if (unreadable) return;
             if (record != null)
             {
                 CreateLevel(record);
