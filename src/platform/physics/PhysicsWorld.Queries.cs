@@ -140,7 +140,9 @@ public sealed partial class PhysicsWorld
     /// The first collider met by a 3D ray (such as a camera's view ray), treating each collider as
     /// lying flat at its object's z. A ray along z reduces to a point query at its x and y; a slanted
     /// ray is tested where it crosses z = 0. Of several colliders under the point the one nearest the
-    /// ray's origin along the ray wins.
+    /// ray's origin along the ray wins; of several at the same depth, the one drawn on top (the highest
+    /// sorting order of a sprite on the collider's object or its nearest ancestor with one), so a press
+    /// lands on what the player sees there.
     /// </summary>
     public RaycastHit2D GetRayIntersection(Vector3 origin, Vector3 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
@@ -157,15 +159,26 @@ public sealed partial class PhysicsWorld
         CollectAt(at, layerMask);
         Collider2D? best = null;
         float bestS = float.PositiveInfinity;
+        int bestOrder = int.MinValue;
         foreach (var c in _pointHits)
         {
             float s = (c.Transform.Position.Z - origin.Z) / d.Z;
-            if (s < 0 || s > distance || s >= bestS) continue;
+            if (s < 0 || s > distance || s > bestS) continue;
+            int order = DrawOrder(c);
+            if (s == bestS && order <= bestOrder) continue;
             best = c;
             bestS = s;
+            bestOrder = order;
         }
         _pointHits.Clear();
         return best == null ? default : new RaycastHit2D(best, at, Vector2.Zero, bestS, float.IsInfinity(distance) ? 0 : bestS / distance);
+    }
+
+    static int DrawOrder(Collider2D c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<SpriteRenderer>() is { } sprite) return sprite.IsActiveAndEnabled ? sprite.SortingOrder : int.MinValue;
+        return int.MinValue;
     }
 
     // ---- pointer on colliders ----

@@ -80,6 +80,27 @@ public class QueryTests
         Assert.False(Physics2D.GetRayIntersection(new Vector3(5, 5, -10), Vector3.UnitZ));
     }
 
+    [Theory]
+    [InlineData(false, false, "top")]
+    [InlineData(true, false, "top")]     // whichever was made first
+    [InlineData(false, true, "under")]   // a hidden sprite is not on top
+    public void AtTheSameDepthTheColliderDrawnOnTopIsPicked(bool topFirst, bool hideTop, string picked)
+    {
+        _ = new PhysicsFixture();
+        SceneObject Make(string name, int order)
+        {
+            var o = PhysicsFixture.Box(name, Vector2.Zero, new Vector2(2, 2));
+            o.AddComponent<CurryPour.Platform.Rendering.SpriteRenderer>().SortingOrder = order;
+            return o;
+        }
+        var top = topFirst ? Make("top", 50) : null;
+        Make("under", 35);
+        top ??= Make("top", 50);
+        PhysicsFixture.Box("no sprite", Vector2.Zero, new Vector2(2, 2));   // loses every tie
+        if (hideTop) top.GetComponent<CurryPour.Platform.Rendering.SpriteRenderer>()!.Enabled = false;
+        Assert.Equal(picked, Physics2D.GetRayIntersection(new Vector3(0.2f, 0.1f, -10), Vector3.UnitZ).SceneObject!.Name);
+    }
+
     [Fact]
     public void MovedStaticAndKinematicObjectsAreQueriedWhereTheyAreNow()
     {

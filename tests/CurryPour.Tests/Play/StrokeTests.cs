@@ -73,6 +73,17 @@ public class StrokeTests
     }
 
     [Fact]
+    public void APressOnACloudsEdgeOverABallStartsTheStroke()
+    {
+        // Stage 7's corner: the ball's collider reaches into the cloud's, the cloud is drawn over it.
+        using var s = new PlayScene(1, Level(1, Obj("Cloud", -4.4f, 4.6f, 0.5f, 0.5f), Obj("Cloud", 2, 0, 0.5f, 0.5f),
+            Obj("Ball", -3.9f, 5.6f), Obj("CurryPot", -2, 6), Obj("Dish", 0, -6)));
+        s.Press(new Vector2(-4.0f, 5.3f));
+        Assert.True(s.Gm.cloudClick);
+        Assert.Contains("クリック：Cloud_1", s.Lines);
+    }
+
+    [Fact]
     public void ReleasedStrokeMassIsTenTimesItsComputedMass()
     {
         using var s = new PlayScene(1, ThreeClouds());
