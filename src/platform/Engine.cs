@@ -609,12 +609,17 @@ public sealed class Engine
         SceneLoaded?.Invoke(name);
     }
 
-    /// <summary>Destroys every object, survivors included; used when the game shuts down.</summary>
+    /// <summary>Destroys every object, survivors included, and lets the modules release their GPU resources; used when the game shuts down.</summary>
     public void Shutdown()
     {
         foreach (var o in _objects.ToArray())
             if (o != null && !o.IsDestroyed && o.Transform.Parent == null) DestroyNow(o);
         Routines.Clear();
+        foreach (var m in _modules)
+        {
+            try { m.Shutdown(); }
+            catch (Exception e) { Log.Error($"engine module failed: {e}"); }
+        }
         if (_current == this) _current = null;
     }
 }

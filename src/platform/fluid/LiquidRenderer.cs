@@ -125,6 +125,19 @@ public sealed class LiquidRenderer : IWorldPrePass
         }
     }
 
+    /// <summary>Frees the render target, the disc texture and the shader (while their window is still open).</summary>
+    internal void ReleaseGpu()
+    {
+        bool live = _gpuContext == GpuContext.Generation && Raylib.IsWindowReady();
+        if (live && _shaderLoaded && _shader.Id != 0) Raylib.UnloadShader(_shader);
+        _shaderLoaded = false;
+        _target?.Dispose();
+        _target = null;
+        _disc?.Dispose();
+        _disc = null;
+        _gpuContext = -1;
+    }
+
     public void BeforeCamera(Camera camera)
     {
         if (!Raylib.IsWindowReady()) return;

@@ -29,6 +29,8 @@ public sealed class LiquidWorld : IFrameModule
 
     internal void Remove(LiquidParticle p) => _particles.Remove(p);
 
+    void IFrameModule.Shutdown() => _renderer?.ReleaseGpu();
+
     void IFrameModule.ObjectDestroyed(SceneObject obj)
     {
         var p = obj.GetComponent<LiquidParticle>();

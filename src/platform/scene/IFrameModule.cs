@@ -18,4 +18,6 @@ public interface IFrameModule
     void ObjectDestroyed(SceneObject obj) { }
     /// <summary>An object became active or inactive in the hierarchy.</summary>
     void ActiveChanged(SceneObject obj, bool active) { }
+    /// <summary>The engine shuts down: release what lives outside managed memory (GPU textures, shaders).</summary>
+    void Shutdown() { }
 }
