@@ -36,7 +36,6 @@ public static class Program
         DataPaths.Configure(DataPaths.ArgumentFrom(args));
         using var logFile = LogFile.Start(DataPaths.Folder);
         var options = GameWindowOptions.Parse(args);
-        options.OnShutdown = () => PreferenceStore.Save();
         AudioDevice.Init();
         GameContent.Register();
         // Paint the art and synthesise the sounds side by side before the window opens.
@@ -52,8 +51,13 @@ public static class Program
         int level = Simulator.IntArg(args, "--level") ?? GameManager.LevelLoaded;
         GameManager.LevelLoaded = Math.Max(1, level);
         engine.LoadSceneNow(GameSceneBuilder.Name);
+        // Saved and torn down while the window (and its GPU context) is still open.
+        options.OnShutdown = () =>
+        {
+            PreferenceStore.Save();
+            engine.Shutdown();
+        };
         int code = GameWindow.Run(engine, options);
-        engine.Shutdown();
         AudioDevice.Close();
         return code;
     }
