@@ -32,6 +32,8 @@ public sealed class Engine
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     readonly List<(SceneObject obj, double due)> _delayedDestroys = new();
+    // Walked by index everywhere: a module may be made on first use from inside any hook (the first
+    // tween started from a contact event), and then joins the phase that is running.
     readonly List<IFrameModule> _modules = new();
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     readonly IClock _clock;
@@ -130,8 +132,9 @@ public sealed class Engine
             try
             {
                 RunHook(_fixed, HookList.Slot.Fixed);
-                foreach (var m in _modules)
+                for (int mi = 0; mi < _modules.Count; mi++)
                 {
+                    var m = _modules[mi];
                     try { m.FixedStep(fdt); }
                     catch (Exception e) { Log.Error($"engine module failed: {e}"); }
                 }
@@ -140,8 +143,9 @@ public sealed class Engine
         }
 
         // 4. pointer on colliders and other after-physics work
-        foreach (var m in _modules)
+        for (int mi = 0; mi < _modules.Count; mi++)
         {
+            var m = _modules[mi];
             try { m.AfterFixedSteps(); }
             catch (Exception e) { Log.Error($"engine module failed: {e}"); }
         }
@@ -152,8 +156,9 @@ public sealed class Engine
 
         // 6. tweens
         float dt = GameTime.FrameDelta;
-        foreach (var m in _modules)
+        for (int mi = 0; mi < _modules.Count; mi++)
         {
+            var m = _modules[mi];
             try { m.AfterUpdate(dt); }
             catch (Exception e) { Log.Error($"engine module failed: {e}"); }
         }
@@ -163,7 +168,7 @@ public sealed class Engine
 
         // 8, 9. drawing and overlays
         bool drawn = false;
-        foreach (var m in _modules) drawn |= GuardRender(m);
+        for (int mi = 0; mi < _modules.Count; mi++) drawn |= GuardRender(_modules[mi]);
         if (!drawn) RunHook(_overlay, HookList.Slot.Overlay);
 
         // 10. end of frame
@@ -176,6 +181,7 @@ public sealed class Engine
             var name = _pendingScene;
             _pendingScene = null;
             LoadSceneNow(name);
+            ProcessDestroys();
         }
         CompactObjects();
     }
@@ -269,25 +275,29 @@ public sealed class Engine
     public BatchScope Batch()
     {
         _batchDepth++;
-        return new BatchScope(this);
+        return new BatchScope(this, _awakeQueue.Count);
     }
 
-    internal void EndBatch()
+    // Wakes what was queued since the batch opened. A batch that closes while an outer one is waking
+    // its components (a template copied in a creation hook) wakes only its own, so the rest of the
+    // outer batch still wakes in its order, after the hook that made the copy has finished.
+    internal void EndBatch(int start)
     {
         if (--_batchDepth > 0) return;
-        for (int i = 0; i < _awakeQueue.Count; i++)
+        start = Math.Min(start, _awakeQueue.Count);
+        for (int i = start; i < _awakeQueue.Count; i++)
         {
             var c = _awakeQueue[i];
             if (c.Awakened || c.DestroyedFlag || c.OwnerRef == null || c.OwnerRef.IsDestroyed) continue;
             if (!c.OwnerRef.ActiveInHierarchy) continue;     // wakes when first activated
             Awaken(c);
         }
-        _awakeQueue.Clear();
+        _awakeQueue.RemoveRange(start, _awakeQueue.Count - start);
     }
 
-    public readonly struct BatchScope(Engine engine) : IDisposable
+    public readonly struct BatchScope(Engine engine, int start) : IDisposable
     {
-        public void Dispose() => engine.EndBatch();
+        public void Dispose() => engine.EndBatch(start);
     }
 
     internal void OnComponentAdded(Component c)
@@ -358,7 +368,7 @@ public sealed class Engine
             }
         }
         if (!active) Routines.StopAllOn(obj);
-        foreach (var m in _modules) m.ActiveChanged(obj, active);
+        for (int mi = 0; mi < _modules.Count; mi++) _modules[mi].ActiveChanged(obj, active);
     }
 
     // ---- destruction ----
@@ -392,7 +402,7 @@ public sealed class Engine
         var all = new List<SceneObject>();
         Collect(obj, all);
         foreach (var o in all) o.DestroyRequestedFlag = true;
-        foreach (var m in _modules) foreach (var o in all) GuardObj(m, o);
+        for (int mi = 0; mi < _modules.Count; mi++) foreach (var o in all) GuardObj(_modules[mi], o);
         foreach (var o in all)
             foreach (var c in o.Components.ToArray())
                 EndComponent(c);
@@ -601,7 +611,8 @@ public sealed class Engine
         if (build == null) { Log.Error($"scene not found: {name}"); return; }
         foreach (var o in _objects.ToArray())
             if (o != null && !o.IsDestroyed && o.Transform.Parent == null && !o.SurvivesLoad) DestroyNow(o);
-        _destroyQueue.Clear();
+        // What the old scene's destroy hooks asked for (a survivor, say) is still destroyed this frame.
+        _destroyQueue.RemoveAll(o => o.IsDestroyed);
         _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
         CompactObjects();
         ActiveSceneName = name;
@@ -615,8 +626,9 @@ public sealed class Engine
         foreach (var o in _objects.ToArray())
             if (o != null && !o.IsDestroyed && o.Transform.Parent == null) DestroyNow(o);
         Routines.Clear();
-        foreach (var m in _modules)
+        for (int mi = 0; mi < _modules.Count; mi++)
         {
+            var m = _modules[mi];
             try { m.Shutdown(); }
             catch (Exception e) { Log.Error($"engine module failed: {e}"); }
         }

@@ -75,7 +75,8 @@ public sealed class SceneObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         if (!IsTemplate && !DestroyedFlag) Engine.Current.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children) child.SceneObject.UpdateActiveInHierarchy();
+        // A copy: a child's disable hook may destroy it, which takes it out of the list.
+        foreach (var child in Transform.Children.ToArray()) child.SceneObject.UpdateActiveInHierarchy();
     }
 
     internal void OnParentChanged()
