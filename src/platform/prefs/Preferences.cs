@@ -233,8 +233,9 @@ public sealed class Preferences
             var bytes = File.ReadAllBytes(path);
             return new(ReadState.Good, Deserialize(bytes), null);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
+            // InvalidOperationException: a value of the wrong kind or text that is not UTF-8.
             return new(ReadState.Bad, null, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -277,10 +278,14 @@ public sealed class Preferences
 
     static Dictionary<string, Entry> Deserialize(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark (left by a text editor) is not part of the JSON.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-        if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out var version) || version != FormatVersion)
+        if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number
+            || !v.TryGetInt32(out var version) || version != FormatVersion)
             throw new FormatException("unknown format version");
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         foreach (var p in Section(root, "int"))

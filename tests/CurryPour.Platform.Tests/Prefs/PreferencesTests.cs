@@ -224,6 +224,37 @@ public class PreferencesTests
         Assert.Equal(3, Preferences.Open(tmp.Path).GetInt("stars"));
     }
 
+    [Theory]
+    [InlineData("{\"version\":\"1\",\"int\":{\"stars\":1}}")]
+    [InlineData("{\"version\":null}")]
+    [InlineData("{\"version\":true}")]
+    [InlineData("{\"version\":1,\"int\":{\"st\u00FFrs\":1}}")]   // the key's byte made invalid below
+    public void FilesOfTheWrongShapeAreRepairedFromTheBackupNotFatal(string content)
+    {
+        using var tmp = new TempFolder();
+        string main = tmp.File("prefs.json");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(content);
+        int i = Array.IndexOf(bytes, (byte)0xC3);
+        if (i >= 0) bytes = [.. bytes[..i], 0xFF, .. bytes[(i + 2)..]];   // a lone 0xFF is not UTF-8
+        File.WriteAllBytes(main, bytes);
+        File.WriteAllBytes(main + ".bak", SavedWith(0));
+        using var log = new LogCapture();
+        var p = Preferences.Open(tmp.Path);
+        Assert.Equal(0, p.GetInt("stars", -1));
+        Assert.Single(log.Errors);
+        Assert.Equal(bytes, File.ReadAllBytes(main + ".corrupt"));
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkReadsAsItIs()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllBytes(tmp.File("prefs.json"), [0xEF, 0xBB, 0xBF, .. SavedWith(2)]);
+        using var log = new LogCapture();
+        Assert.Equal(2, Preferences.Open(tmp.Path).GetInt("stars", -1));
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void AFreshFolderOpensEmptyWithoutComplaint()
     {
