@@ -21,23 +21,43 @@ public sealed class LogFile : IDisposable
 
     public string Path { get; }
 
-    LogFile(string path, StreamWriter writer)
+    LogFile(string path, StreamWriter? writer)
     {
         Path = path;
         _writer = writer;
-        _sink = Log.AddSink(Write);
+        _sink = writer != null ? Log.AddSink(Write) : new Nothing();
     }
 
-    /// <summary>Starts writing the log to "<paramref name="folder"/>/currypour.log"; dispose to stop.</summary>
+    /// <summary>True while lines go into the file.</summary>
+    public bool IsWriting { get { lock (_gate) return _writer != null; } }
+
+    /// <summary>
+    /// Starts writing the log to "<paramref name="folder"/>/currypour.log"; dispose to stop. A file that
+    /// cannot be opened (a read-only folder, a folder of that name) is reported once on the console and
+    /// the game goes on logging to the console only.
+    /// </summary>
     public static LogFile Start(string folder)
     {
-        Directory.CreateDirectory(folder);
         var path = System.IO.Path.Combine(folder, FileName);
-        var info = new FileInfo(path);
-        var mode = info.Exists && info.Length > MaxBytesAtStart ? FileMode.Create : FileMode.Append;
-        var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite);
-        var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
-        return new LogFile(path, writer);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var info = new FileInfo(path);
+            var mode = info.Exists && info.Length > MaxBytesAtStart ? FileMode.Create : FileMode.Append;
+            var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite);
+            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
+            return new LogFile(path, writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"log file {path} cannot be written ({e.Message}); logging to the console only");
+            return new LogFile(path, null);
+        }
+    }
+
+    sealed class Nothing : IDisposable
+    {
+        public void Dispose() { }
     }
 
     void Write(string level, string message)
@@ -53,7 +73,13 @@ public sealed class LogFile : IDisposable
             _writer.Write(' ');
             _writer.Write(message);
             _writer.Write('\n');
-            _writer.Flush();
+            try { _writer.Flush(); }
+            catch (IOException)
+            {
+                // The disk is full or gone: stop writing rather than fail every later log call.
+                try { _writer.Dispose(); } catch (IOException) { }
+                _writer = null;
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using CurryPour.Platform.Services;
+using CurryPour.Tests.Shared;
 
 namespace CurryPour.Platform.Tests.Services;
 
@@ -41,6 +42,18 @@ public class LogFileTests
         var lines = File.ReadAllLines(path);
         Assert.Single(lines);
         Assert.EndsWith("INFO fresh", lines[0]);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeOpenedLeavesTheConsoleLog()
+    {
+        using var tmp = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(tmp.Path, LogFile.FileName));   // a folder where the file should be
+        using var log = new LogCapture();
+        using var file = LogFile.Start(tmp.Path);
+        Assert.False(file.IsWriting);
+        Assert.Contains(log.Errors, e => e.Contains("cannot be written"));
+        Log.Info("still logging");
     }
 
     [Fact]
