@@ -130,13 +130,26 @@ public sealed class RenderWorld : IFrameModule
                 if (c.TargetTexture != null) DrawToTarget(c);
                 else DrawToScreen(c);
             }
-            foreach (var l in _layers.OrderBy(l => l.ScreenOrder).ToList())
+            // Screen layers and overlays stay inside the play area (a panel sliding in from off-screen
+            // must not show in the letterbox bars), and mirrored interface parts are drawn too.
+            var area = PlayArea.WindowRect;
+            Raylib.BeginScissorMode((int)MathF.Round(area.X), (int)MathF.Round(area.Y), (int)MathF.Round(area.Width), (int)MathF.Round(area.Height));
+            Rlgl.DisableBackfaceCulling();
+            try
             {
-                try { l.DrawScreen(); }
-                catch (Exception e) { Log.Error($"screen layer {l.GetType().Name} failed: {e}"); }
+                foreach (var l in _layers.OrderBy(l => l.ScreenOrder).ToList())
+                {
+                    try { l.DrawScreen(); }
+                    catch (Exception e) { Log.Error($"screen layer {l.GetType().Name} failed: {e}"); }
+                }
+                overlay();
+                Rlgl.DrawRenderBatchActive();
             }
-            overlay();
-            Rlgl.DrawRenderBatchActive();
+            finally
+            {
+                Rlgl.EnableBackfaceCulling();
+                Raylib.EndScissorMode();
+            }
             var before = BeforePresent;
             BeforePresent = null;
             before?.Invoke();

@@ -1,3 +1,4 @@
+using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Rendering.Window;
 using Raylib_cs;
 
@@ -26,6 +27,7 @@ public sealed class SharedWindow : IDisposable
     public void Use(int width = 540, int height = 960)
     {
         Skip.If(NoDisplay, "no display");
+        PlayArea.ResetForHeadless();   // no letterbox left over from the test before
         _window ??= GameWindow.InitWindowOnly(width, height, "CurryPour tests");
         if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height
             && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height) return;

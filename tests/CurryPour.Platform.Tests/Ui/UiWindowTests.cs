@@ -158,4 +158,38 @@ public class UiWindowTests(CurryPour.Platform.Tests.Rendering.SharedWindow windo
         Assert.Equal(0, CountNear(px, new Rect(barRect.X + 4, barRect.Y + 4, barRect.Width - 8, barRect.Height - 8), CurryPour.Platform.Rendering.Color.White, 10));
         Assert.True(CountNear(px, new Rect(barRect.X, barRect.Y, barRect.Width, 2), CurryPour.Platform.Rendering.Color.White, 10) > 700);
     }
+
+    [SkippableFact]
+    public void InAWideWindowTheInterfaceStaysInThePlayAreaAndMirroredPartsShow()
+    {
+        window.Use(1000, 960);   // the play area is x 230 to 770
+        var s = new UiScene();
+        CurryPour.Platform.Rendering.Window.GameWindow.UpdatePlayArea(s.Engine);
+        var red = CurryPour.Platform.Rendering.Color.FromHex("#E03020");
+        var green = CurryPour.Platform.Rendering.Color.FromHex("#28C040");
+        // A square centred on the canvas's right edge: half of it lies outside the play area.
+        var over = UiScene.Rect("over", s.Canvas.Transform).Place(new(1f, 0.5f), new(400, 400), default, new(0.5f, 0.5f));
+        over.SceneObject.AddComponent<UiImage>().Color = red;
+        var mirrored = UiScene.Rect("mirrored", s.Canvas.Transform).Place(new(0.5f, 0.75f), new(200, 200), default, new(0.5f, 0.5f));
+        mirrored.SceneObject.AddComponent<UiImage>().Color = green;
+        mirrored.Transform.LocalScale = new Vector3(-1, 1, 1);
+        Texture? shot = null;
+        RenderWorld.Current.BeforePresent = () => shot = CurryPour.Platform.Rendering.Window.Screenshots.CaptureWindow(wholeWindow: true);
+        s.Engine.Step();
+        Assert.NotNull(shot);
+        int Count(CurryPour.Platform.Rendering.Color c, int x0, int x1)
+        {
+            int n = 0;
+            for (int y = 0; y < shot!.Height; y += 2)
+                for (int x = x0; x < x1; x += 2)
+                {
+                    var p = shot.GetPixel(x, y);
+                    if (MathF.Abs(p.R - c.R) < 0.05f && MathF.Abs(p.G - c.G) < 0.05f && MathF.Abs(p.B - c.B) < 0.05f) n++;
+                }
+            return n;
+        }
+        Assert.True(Count(red, 660, 770) > 1000, "the inside half is drawn");
+        Assert.Equal(0, Count(red, 772, 1000));      // nothing in the right bar
+        Assert.True(Count(green, 400, 600) > 1000, "the mirrored image is drawn");
+    }
 }
