@@ -52,5 +52,16 @@ public sealed class InputState
         else if (!held && was) { _released.Add(k); _held.Remove(k); }
     }
 
+    /// <summary>
+    /// A key that went down and up again since the last frame (a quick tap): pressed and released this
+    /// frame, never held. A key already held is left as it is.
+    /// </summary>
+    public void TapKey(Key k)
+    {
+        if (_held.Contains(k)) return;
+        _pressed.Add(k);
+        _released.Add(k);
+    }
+
     public void AddTouch(Touch t) => _touches.Add(t);
 }

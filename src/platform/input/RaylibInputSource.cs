@@ -12,6 +12,7 @@ namespace CurryPour.Platform.Input;
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly HashSet<int> KnownKeys = AllKeys.Select(k => (int)k).ToHashSet();
 
     // Fingers of the previous frame: id -> play-area position.
     Dictionary<int, Vector2> _previous = new();
@@ -32,6 +33,10 @@ public sealed class RaylibInputSource : IInputSource
         state.SetPointerButton(mouse || touches > 0);
 
         foreach (var k in AllKeys) state.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        // raylib queues every key that went down since the last frame, even one already let go again:
+        // a tap that short never shows as held.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KnownKeys.Contains(code) && !state.KeyPressed((Key)code)) state.TapKey((Key)code);
         state.WheelDelta = Raylib.GetMouseWheelMove();
     }
 

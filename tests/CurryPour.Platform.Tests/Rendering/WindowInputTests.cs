@@ -32,6 +32,28 @@ public class WindowInputTests
     }
 
     [Fact]
+    public void KeysHeldAcrossFramesAndTapsBetweenFramesGiveTheirEdges()
+    {
+        var state = new InputState();
+        state.BeginFrame();
+        state.SetKey(Key.R, true);
+        Assert.True(state.KeyPressed(Key.R) && state.KeyHeld(Key.R) && !state.KeyReleased(Key.R));
+        state.BeginFrame();
+        state.SetKey(Key.R, true);
+        state.TapKey(Key.R);                                   // held: a tap changes nothing
+        Assert.True(!state.KeyPressed(Key.R) && state.KeyHeld(Key.R));
+        state.BeginFrame();
+        state.SetKey(Key.R, false);
+        state.SetKey(Key.D, false);
+        state.TapKey(Key.D);                                   // down and up since the last frame
+        Assert.True(state.KeyReleased(Key.R) && !state.KeyHeld(Key.R));
+        Assert.True(state.KeyPressed(Key.D) && state.KeyReleased(Key.D) && !state.KeyHeld(Key.D));
+        state.BeginFrame();
+        state.SetKey(Key.D, false);
+        Assert.False(state.KeyPressed(Key.D) || state.KeyReleased(Key.D));
+    }
+
+    [Fact]
     public void WindowPixelsBecomePlayAreaPixelsWithYUp()
     {
         new Engine { ScreenSize = new Vector2(540, 960) };
