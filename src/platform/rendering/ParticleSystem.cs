@@ -18,10 +18,12 @@ public sealed class ParticleSystem : Renderer
         public Vector2 Position, Velocity;
         public float Age, Life, Size, Angle, Spin;
         public Color Color;
+        public int Sprite;   // which of the sprites, chosen once at emission
     }
 
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
+    int _emitted;
     bool _playing;
     float _emitDebt;
     float _elapsed;
@@ -146,6 +148,7 @@ public sealed class ParticleSystem : Renderer
                 Angle = (float)_rng.NextDouble() * 360f,
                 Spin = ((float)_rng.NextDouble() * 2 - 1) * MaxSpin,
                 Color = Palette.Length > 0 ? Palette[_rng.Next(Palette.Length)] : StartColor,
+                Sprite = _emitted++,
             };
         }
     }
@@ -186,7 +189,7 @@ public sealed class ParticleSystem : Renderer
             Rect src;
             if (Sprites.Length > 0)
             {
-                var sp = Sprites[i % Sprites.Length];
+                var sp = Sprites[p.Sprite % Sprites.Length];
                 tex = sp.Texture;
                 src = sp.Rect;
             }

@@ -187,8 +187,12 @@ public abstract class Shape
         {
             var e = v[j] - v[i];
             var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0, 1);
-            d = MathF.Min(d, b.LengthSquared());
+            float len2 = e.LengthSquared();
+            if (len2 > 0)   // a repeated corner adds no edge (and no NaN)
+            {
+                var b = w - e * Math.Clamp(Vector2.Dot(w, e) / len2, 0, 1);
+                d = MathF.Min(d, b.LengthSquared());
+            }
             bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
             if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
         }

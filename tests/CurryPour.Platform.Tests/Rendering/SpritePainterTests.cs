@@ -21,6 +21,7 @@ public class SpritePainterTests
         { "rounded rect", () => Shape.RoundedRect(new Rect(10, 14, 40, 30), 8), 40 * 30 - (4 - MathF.PI) * 64 },
         { "capsule", () => Shape.Capsule(new Vector2(12, 20), new Vector2(52, 40), 10), MathF.Sqrt(2000) * 10 + MathF.PI * 25 },
         { "triangle", () => Shape.Polygon(new(8, 56), new(56, 56), new(32, 8)), 48 * 48 / 2f },
+        { "triangle with a repeated corner", () => Shape.Polygon(new(8, 56), new(56, 56), new(56, 56), new(32, 8)), 48 * 48 / 2f },
         { "star", () => Shape.Star(new Vector2(32, 32), 26, 12), 5 * 26 * 12 * MathF.Sin(MathF.PI / 5) },
     };
 
