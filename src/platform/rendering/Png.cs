@@ -11,6 +11,8 @@ namespace CurryPour.Platform.Rendering;
 /// </summary>
 public static class Png
 {
+    // 8192 x 8192: far above any picture the game makes or ships, far below what would exhaust memory.
+    const long MaxPixels = 8192L * 8192;
     static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     public static byte[] Encode(Texture texture)
@@ -132,6 +134,7 @@ public static class Png
             switch (type)
             {
                 case "IHDR":
+                    if (len < 13) throw new InvalidDataException("PNG header too short");
                     w = BinaryPrimitives.ReadInt32BigEndian(data);
                     h = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                     depth = data[8]; colorType = data[9]; interlace = data[12];
@@ -145,6 +148,7 @@ public static class Png
             if (type == "IEND") break;
         }
         if (!seenHeader || w <= 0 || h <= 0) throw new InvalidDataException("PNG without a valid header");
+        if ((long)w * h > MaxPixels) throw new InvalidDataException($"PNG of {w}x{h} pixels is larger than this game reads");
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
         if (channels == 0) throw new InvalidDataException($"unknown PNG colour type {colorType}");
         if (depth != 8 || interlace != 0) return DecodeWithRaylib(file);
@@ -190,9 +194,18 @@ public static class Png
                 int o = (y * w + x) * 4, s = x * channels;
                 switch (colorType)
                 {
-                    case 0: rgba[o] = rgba[o + 1] = rgba[o + 2] = cur[s]; rgba[o + 3] = 255; break;
+                    case 0:
+                        rgba[o] = rgba[o + 1] = rgba[o + 2] = cur[s];
+                        // tRNS of a grey image: one 16-bit sample that stands for transparent.
+                        rgba[o + 3] = paletteAlpha is { Length: >= 2 } k && k[1] == cur[s] && k[0] == 0 ? (byte)0 : (byte)255;
+                        break;
                     case 4: rgba[o] = rgba[o + 1] = rgba[o + 2] = cur[s]; rgba[o + 3] = cur[s + 1]; break;
-                    case 2: rgba[o] = cur[s]; rgba[o + 1] = cur[s + 1]; rgba[o + 2] = cur[s + 2]; rgba[o + 3] = 255; break;
+                    case 2:
+                        rgba[o] = cur[s]; rgba[o + 1] = cur[s + 1]; rgba[o + 2] = cur[s + 2];
+                        // tRNS of a colour image: one 16-bit-per-channel colour that stands for transparent.
+                        rgba[o + 3] = paletteAlpha is { Length: >= 6 } t && t[0] == 0 && t[2] == 0 && t[4] == 0
+                            && t[1] == cur[s] && t[3] == cur[s + 1] && t[5] == cur[s + 2] ? (byte)0 : (byte)255;
+                        break;
                     case 6: Buffer.BlockCopy(cur, s, rgba, o, 4); break;
                     case 3:
                         int idx = cur[s];

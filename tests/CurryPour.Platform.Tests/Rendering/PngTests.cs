@@ -67,5 +67,48 @@ public class PngTests
         flipped[40] ^= 0xFF;   // inside the image data: its CRC no longer matches
         Assert.Throws<InvalidDataException>(() => Png.Decode(flipped));
         Assert.Throws<InvalidDataException>(() => Png.Decode(bytes[..30]));
+        // Headers with good checksums but impossible content.
+        Assert.Throws<InvalidDataException>(() => Png.Decode(Handmade(Header(0x40000000, 1, 2), Row(0, 0, 0))));
+        Assert.Throws<InvalidDataException>(() => Png.Decode(Handmade(Header(1, 1, 2)[..8], Row(0, 0, 0))));
+    }
+
+    // A PNG built by hand: signature, the given header, optional extra chunks, one IDAT of the rows, IEND.
+    static byte[] Handmade(byte[] ihdr, byte[] rows, params (string Type, byte[] Data)[] extra)
+    {
+        var file = new List<byte>([137, 80, 78, 71, 13, 10, 26, 10]);
+        void Chunk(string type, byte[] data)
+        {
+            var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            file.AddRange(BitConverter.GetBytes(System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(data.Length)));
+            file.AddRange(body);
+            file.AddRange(BitConverter.GetBytes(System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(Crc32.Compute(body))));
+        }
+        Chunk("IHDR", ihdr);
+        foreach (var (t, d) in extra) Chunk(t, d);
+        using var ms = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(ms, System.IO.Compression.CompressionLevel.Optimal)) z.Write(rows);
+        Chunk("IDAT", ms.ToArray());
+        Chunk("IEND", []);
+        return file.ToArray();
+    }
+
+    static byte[] Header(int w, int h, byte colourType)
+    {
+        var b = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b, w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(4), h);
+        b[8] = 8; b[9] = colourType;
+        return b;
+    }
+
+    static byte[] Row(params byte[] samples) => [0, .. samples];   // filter 0, then the samples
+
+    [Fact]
+    public void AColourKeyMakesItsPixelsTransparentInGreyAndRgbImages()
+    {
+        var rgb = Png.Decode(Handmade(Header(2, 1, 2), Row(200, 10, 20, 5, 6, 7), ("tRNS", [0, 200, 0, 10, 0, 20])));
+        Assert.Equal([0f, 1f], new[] { rgb.GetPixel(0, 0).A, rgb.GetPixel(1, 0).A });
+        var grey = Png.Decode(Handmade(Header(2, 1, 0), Row(90, 91), ("tRNS", [0, 91])));
+        Assert.Equal([1f, 0f], new[] { grey.GetPixel(0, 0).A, grey.GetPixel(1, 0).A });
     }
 }
