@@ -18,21 +18,23 @@ public static class TextLayout
         var line = new StringBuilder();
         float width = 0;
         int lastSpace = -1;              // index in line of the last space, for word breaks
+        bool wrapped = false;            // the last line ended at the width, not at a "\n"
         foreach (var rune in text.Replace("\r\n", "\n").EnumerateRunes())
         {
             int cp = rune.Value;
             if (cp == '\n')
             {
                 lines.Add(line.ToString());
-                line.Clear(); width = 0; lastSpace = -1;
+                line.Clear(); width = 0; lastSpace = -1; wrapped = false;
                 continue;
             }
             float adv = advance(cp);
             if (maxWidth > 0 && line.Length > 0 && width + adv > maxWidth)
             {
+                wrapped = true;
                 if (cp == ' ')
                 {
-                    lines.Add(line.ToString());
+                    lines.Add(line.ToString().TrimEnd(' '));
                     line.Clear(); width = 0; lastSpace = -1;
                     continue;
                 }
@@ -43,7 +45,8 @@ public static class TextLayout
                     line.Clear(); width = 0; lastSpace = -1;
                     continue;
                 }
-                if (IsWordChar(cp) && lastSpace >= 0 && AllWordChars(line, lastSpace + 1))
+                // A word moves whole only when something is left before its space.
+                if (IsWordChar(cp) && lastSpace > 0 && AllWordChars(line, lastSpace + 1))
                 {
                     string head = line.ToString(0, lastSpace);
                     string tail = line.ToString(lastSpace + 1, line.Length - lastSpace - 1);
@@ -54,15 +57,17 @@ public static class TextLayout
                 }
                 else
                 {
-                    lines.Add(line.ToString());
+                    lines.Add(line.ToString().TrimEnd(' '));
                     line.Clear(); width = 0; lastSpace = -1;
                 }
             }
             if (cp == ' ') lastSpace = line.Length;
             line.Append(rune.ToString());
             width += adv;
+            wrapped = false;
         }
-        lines.Add(line.ToString());
+        // Text that ends right at a wrap leaves no empty line behind it.
+        if (line.Length > 0 || !wrapped) lines.Add(line.ToString());
         return lines;
     }
 

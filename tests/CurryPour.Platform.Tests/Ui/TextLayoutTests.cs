@@ -18,6 +18,10 @@ public class TextLayoutTests
     [InlineData("level 12 clear", 8, new[] { "level 12", "clear" })]                // the space at the break is dropped
     [InlineData("abcdefghij", 4, new[] { "abcd", "efgh", "ij" })]                   // one long word is cut
     [InlineData("", 5, new[] { "" })]
+    [InlineData(" abcdefgh", 5, new[] { " abcd", "efgh" })]                           // no empty line before
+    [InlineData("abcd ", 4, new[] { "abcd" })]                                       // nor after a dropped space
+    [InlineData("あいう。", 3, new[] { "あいう。" })]                                   // nor after a hung stop
+    [InlineData("abc def ghi", 8, new[] { "abc def", "ghi" })]                       // no space left at the end
     public void BreaksAtNewlinesAndAtTheWidth(string text, float width, string[] expected)
         => Assert.Equal(expected, Break(text, width));
 
