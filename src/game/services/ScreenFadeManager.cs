@@ -28,7 +28,10 @@ public class ScreenFadeManager : Behaviour
         }
     }
 
-    protected override void Awake() => texture = new Texture(1, 1, new byte[] { 255, 255, 255, 255 });
+    // One white pixel for every fade of the run: a scene load makes a new fade manager, not a new texture.
+    static readonly Texture White = new(1, 1, new byte[] { 255, 255, 255, 255 });
+
+    protected override void Awake() => texture = White;
 
     public void FadeOut(float t_time, Color t_color, OnComplete t_cb)
     {
