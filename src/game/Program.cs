@@ -36,20 +36,24 @@ public static class Program
         DataPaths.Configure(DataPaths.ArgumentFrom(args));
         using var logFile = LogFile.Start(DataPaths.Folder);
         var options = GameWindowOptions.Parse(args);
+        // Arguments are checked before anything is opened. The stage asked for, else the last one
+        // played; a stored stage the level file no longer has (or none yet) starts at stage 1.
+        int level = Simulator.StageArg(args) ?? GameManager.LevelLoaded;
+        if (level < 1 || level > Simulator.StageCount()) level = 1;
+        var replayPath = Simulator.StringArg(args, "--replay");
+        var replay = replayPath != null ? Simulator.LoadStroke(replayPath) : null;
         AudioDevice.Init();
         GameContent.Register();
         // Paint the art and synthesise the sounds side by side before the window opens.
         Parallel.Invoke(() => Content.Art.Art.Preload(), () => _ = GameSounds.Clips);
         var engine = GameWindow.CreateEngine();
-        var replay = Simulator.StringArg(args, "--replay");
         if (replay != null)
         {
             // A recorded stroke on a fixed clock, so a screenshot shows the same moment every run.
             engine = new Platform.Scene.Engine(new Platform.Time.ManualClock(1.0 / 60.0),
-                new ReplayInput(Simulator.LoadStroke(replay), new Platform.Input.RaylibInputSource()));
+                new ReplayInput(replay, new Platform.Input.RaylibInputSource()));
         }
-        int level = Simulator.IntArg(args, "--level") ?? GameManager.LevelLoaded;
-        GameManager.LevelLoaded = Math.Max(1, level);
+        GameManager.LevelLoaded = level;
         engine.LoadSceneNow(GameSceneBuilder.Name);
         // Saved and torn down while the window (and its GPU context) is still open.
         options.OnShutdown = () =>

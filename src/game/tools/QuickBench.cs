@@ -30,23 +30,32 @@ public static class QuickBench
 
     static int Measure(IReadOnlyList<string> args)
     {
-        int level = Simulator.IntArg(args, "--level") ?? 12;
+        int level = Simulator.StageArg(args) ?? 12;
         var stroke = Simulator.LoadStroke(Simulator.SolutionPath(level));
-        Simulator.Run(level, stroke);   // warm-up
-        const int runs = 5;
-        var watch = Stopwatch.StartNew();
+        // Enough warm-up runs for the JIT to finish optimising the hot paths, then the mean and the best.
+        for (int i = 0; i < 8; i++) Simulator.Run(level, stroke);
+        const int runs = 10;
         SimulationResult r = null!;
-        for (int i = 0; i < runs; i++) r = Simulator.Run(level, stroke);
-        double wall = watch.Elapsed.TotalSeconds / runs;
-        Console.WriteLine($"simulate stage {level}: {r.SimSeconds:0.0} s of play in {wall * 1000:0} ms = {r.SimSeconds / wall:0}x real time");
+        double total = 0, best = double.MaxValue;
+        for (int i = 0; i < runs; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            r = Simulator.Run(level, stroke);
+            double s = watch.Elapsed.TotalSeconds;
+            total += s;
+            best = Math.Min(best, s);
+        }
+        double wall = total / runs;
+        Console.WriteLine($"simulate stage {level}: {r.SimSeconds:0.0} s of play in {wall * 1000:0} ms = {r.SimSeconds / wall:0}x real time (best {best * 1000:0} ms)");
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {
             Console.WriteLine("drawn frame time: skipped (no display)");
             return 0;
         }
-        var (avg, worst) = DrawnFrames(int.Parse(Environment.GetEnvironmentVariable("CP_DROPS") ?? "300"), 300);
-        Console.WriteLine($"drawn frame at 540x960 with 300 drops: {avg:0.00} ms average, {worst:0.00} ms worst (300 frames, VSync off)");
+        int drops = int.TryParse(Environment.GetEnvironmentVariable("CP_DROPS"), out var d) && d >= 0 ? d : 300;
+        var (avg, worst) = DrawnFrames(drops, 300);
+        Console.WriteLine($"drawn frame at 540x960 with {drops} drops: {avg:0.00} ms average, {worst:0.00} ms worst (300 frames, VSync off)");
         return 0;
     }
 

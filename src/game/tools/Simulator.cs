@@ -35,15 +35,46 @@ public static class Simulator
     /// <summary>Longest attempt simulated before giving up on a verdict, in game seconds.</summary>
     public const float TimeLimit = 45f;
 
-    /// <summary>Reads a stroke file: {"points":[[x,y],...]} in world units.</summary>
+    /// <summary>
+    /// Reads a stroke file: {"points":[[x,y],...]} in world units.
+    /// </summary>
+    /// <exception cref="ArgumentException">The file is missing, unreadable or not a stroke (the message names it).</exception>
     public static List<Vector2> LoadStroke(string path)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        var list = new List<Vector2>();
-        foreach (var p in doc.RootElement.GetProperty("points").EnumerateArray())
-            list.Add(new Vector2(p[0].GetSingle(), p[1].GetSingle()));
-        if (list.Count == 0) throw new FormatException($"{path}: the stroke has no points");
-        return list;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("points", out var points)
+                || points.ValueKind != JsonValueKind.Array)
+                throw new FormatException("no \"points\" list");
+            var list = new List<Vector2>();
+            foreach (var p in points.EnumerateArray())
+            {
+                if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() < 2) throw new FormatException("a point is not [x, y]");
+                list.Add(new Vector2(p[0].GetSingle(), p[1].GetSingle()));
+            }
+            if (list.Count == 0) throw new FormatException("the stroke has no points");
+            return list;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        {
+            throw new ArgumentException($"stroke file {path}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The number of stages in the level file.</summary>
+    public static int StageCount() => Levels.LevelFile.Count(Platform.Resources.ResourceStore.LoadText("Json/LevelsData") ?? "");
+
+    /// <summary>The value of <paramref name="name"/> as a stage number of the level file, or null when not given.</summary>
+    /// <exception cref="ArgumentException">Given, but not a number of a stage.</exception>
+    internal static int? StageArg(IReadOnlyList<string> args, string name = "--level")
+    {
+        var s = StringArg(args, name);
+        if (s == null) return null;
+        int count = StageCount();
+        if (!int.TryParse(s, out var n) || n < 1 || n > count)
+            throw new ArgumentException($"{name} {s}: the stages are numbered 1 to {count}");
+        return n;
     }
 
     public static string SolutionPath(int level) => Path.Combine(AppContext.BaseDirectory, "assets", "solutions", $"level_{level:D2}.json");
@@ -107,11 +138,17 @@ public static class Simulator
     /// <summary>simulate --level N --stroke FILE: prints one JSON line.</summary>
     public static int SimulateVerb(IReadOnlyList<string> args)
     {
-        int level = IntArg(args, "--level") ?? throw new ArgumentException("simulate needs --level N");
+        int level = StageArg(args) ?? throw new ArgumentException("simulate needs --level N");
         var file = StringArg(args, "--stroke") ?? SolutionPath(level);
         using var quiet = Quiet(args);
         var landingArg = StringArg(args, "--landing");
-        float? landing = landingArg != null ? float.Parse(landingArg, System.Globalization.CultureInfo.InvariantCulture) : null;
+        float? landing = null;
+        if (landingArg != null)
+        {
+            if (!float.TryParse(landingArg, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var y))
+                throw new ArgumentException($"--landing {landingArg}: a height in world units, such as -6.5");
+            landing = y;
+        }
         var landings = new List<float>();
         var result = Run(level, LoadStroke(file), landing, landings);
         Console.WriteLine(result.ToJson());
@@ -137,8 +174,16 @@ public static class Simulator
                 failures++;
                 continue;
             }
+            List<Vector2> stroke;
+            try { stroke = LoadStroke(path); }
+            catch (ArgumentException e)
+            {
+                Console.WriteLine($"{level,5}  {e.Message}");
+                failures++;
+                continue;
+            }
             var watch = Stopwatch.StartNew();
-            var r = Run(level, LoadStroke(path));
+            var r = Run(level, stroke);
             if (!r.Win) failures++;
             Console.WriteLine($"{r.Level,5}  {(r.Win ? "yes" : "NO "),3}  {r.Stars,5}  {r.EatenRate,5:0.000}  {r.Resets,6}  {r.SimSeconds,6:0.0}  {watch.Elapsed.TotalSeconds,6:0.00}");
         }
