@@ -1,3 +1,4 @@
+using System.Numerics;
 using CurryPour.Levels;
 using CurryPour.Play;
 using CurryPour.Platform.Scene;
@@ -45,6 +46,14 @@ public class GameplayUIManager : Behaviour
         if (heartNumber != null && CoinManager.Instance != null) heartNumber.Text = CoinManager.Instance.Coins.ToString();
     }
 
+    protected override void LateUpdate()
+    {
+        // An attempt that ended early still counts down (and judges nothing); its numbers stay out of
+        // the result panel's way. After the routines, so the countdown cannot show them for a frame.
+        if (gameEndUI is { ActiveSelf: true } && countDownText is { SceneObject.ActiveSelf: true })
+            countDownText.SceneObject.SetActive(false);
+    }
+
     void OnGameEnded(bool isWin, bool firstWin) => Delay(1f, () => ShowResult(isWin));
 
     void ShowResult(bool isWin)
@@ -60,6 +69,9 @@ public class GameplayUIManager : Behaviour
         bool nextOpen = level < LevelManager.GetTotalLevelCount() && LevelManager.IsLevelSolved(level + 1) >= 0;
         btnNext?.SetActive(nextOpen);
         btnRetry?.SetActive(true);
+        // Alone (a lost attempt, the last stage), the retry button sits in the middle.
+        if (btnRetry?.GetComponent<UiRect>() is { } retry)
+            retry.AnchoredPosition = new Vector2(nextOpen ? -190 : 0, retry.AnchoredPosition.Y);
     }
 
     /// <summary>Plays the attempt again.</summary>

@@ -26,4 +26,23 @@ public class ResultLineTests
         Assert.Equal(GameState.Playing, s.Gm.GameState);
         Assert.Equal("ステージ 2", s.Gm.gameplayUIManager!.levelText!.Text);
     }
+
+    [Fact]
+    public void AnEarlyLossShowsTheResultWithoutTheCountdownOverItAndRetryCentred()
+    {
+        using var s = new PlayScene(3, ThreeClouds(3));
+        s.Gm.CurryStart();               // the countdown starts with the pour
+        s.Seconds(0.5f);
+        s.Gm.GameOver();                 // a ball lost, say
+        var ui = s.Gm.gameplayUIManager!;
+        s.Seconds(1.2f);
+        Assert.True(ui.gameEndUI!.ActiveSelf);
+        Assert.False(ui.btnNext!.ActiveSelf);
+        Assert.Equal(0f, ui.btnRetry!.GetComponent<UiRect>()!.AnchoredPosition.X);
+        for (int i = 0; i < 8 * 60; i++)   // through "3", "2", "1" and "END!"
+        {
+            s.Engine.Step();
+            Assert.False(ui.countDownText!.SceneObject.ActiveInHierarchy && ui.countDownText.Text != "", $"countdown shows \"{ui.countDownText.Text}\"");
+        }
+    }
 }
