@@ -23,7 +23,8 @@ for s in STAGES:
     json.dump({"points":out}, open(f"{sys.argv[2]}/level_{n:02d}.json","w"))
     # a careless stroke: the same clouds, but the first stretch sags into a valley where the curry pools
     (ax,ay),(bx,by) = pts[1], pts[2]
-    dip = ((ax+bx)/2, min(ay,by) - 2.5)
+    depth = s[5] if len(s) > 5 else 2.5   # how far the careless stroke sags below the clouds
+    dip = ((ax+bx)/2, min(ay,by) - depth)
     cpts = [pts[0], pts[1], dip] + list(pts[2:])
     cout = [list(cpts[0])]
     for (ax,ay),(bx,by) in zip(cpts, cpts[1:]):

@@ -1,6 +1,6 @@
 # The stages of the first two packs: (number, background, objects, waypoints of the winning stroke).
 # gen.py turns this table into the level file and the stored strokes.
-# (number, background, objects, solution waypoints[, step])
+# (number, background, objects, solution waypoints[, step[, how far the careless stroke sags]])
 S = 0.25
 STAGES = [
  # 1: one link from cloud to cloud
@@ -24,7 +24,7 @@ STAGES = [
  # 6: a light falling stroke slides down a chute to the dish
  (6, 2, [o("CloudFloat",-3.6,2.8,0.4,0.4), o("Cloud",0.6,0.2,0.4,0.4), o("Wall",-2.0,-1.6,5.0,0.35,-30), o("Wall",3.2,-2.6,0.35,3.0),
          o("CurryPot",-0.2,6.5), o("Dish",1.4,-7.0)],
-     [(-3.6,2.8),(-3.55,2.8),(0.6,0.2)]),
+     [(-3.6,2.8),(-3.55,2.8),(0.6,0.2)], 0.25, 0.8),   # a deeper sag would cross the chute and be thrown away
  # 7: two balls: roll the red one down to the blue one
  (7, 0, [o("Cloud",-4.4,4.6,0.5,0.5), o("Cloud",2.4,-3.0,0.5,0.5), o("Ball",-3.9,5.6), o("BallBlue",3.6,-6.9),
          o("Wall",5.35,-5.6,0.35,3.4), o("CurryPot",3.0,5.4), o("Dish",3.6,-7.0)],

@@ -36,7 +36,7 @@ public class StageTests
 
         var careless = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "careless", $"level_{level:D2}.json");
         var bad = Play(level, careless);
-        Assert.False(bad.Win, bad.ToJson());
+        Assert.True(bad.Released && bad.GameOver && !bad.Win, bad.ToJson());   // released, poured and lost
     }
 
     [Fact]
