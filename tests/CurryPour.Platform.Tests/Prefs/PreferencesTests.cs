@@ -1,6 +1,5 @@
 using CurryPour.Tests.Shared;
 using CurryPour.Platform.Prefs;
-using CurryPour.Platform.Tests.Services;
 
 namespace CurryPour.Platform.Tests.Prefs;
 

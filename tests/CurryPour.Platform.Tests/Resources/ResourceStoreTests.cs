@@ -2,7 +2,6 @@ using CurryPour.Tests.Shared;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Resources;
 using CurryPour.Platform.Scene;
-using CurryPour.Platform.Tests.Services;
 using CurryPour.Platform.Time;
 
 namespace CurryPour.Platform.Tests.Resources;

@@ -1,3 +1,4 @@
+using CurryPour.Tests.Shared;
 using CurryPour.Platform.Services;
 
 namespace CurryPour.Platform.Tests.Services;

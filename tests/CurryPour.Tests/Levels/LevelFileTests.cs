@@ -1,6 +1,5 @@
 using CurryPour.Tests.Shared;
 using CurryPour.Levels;
-using CurryPour.Tests.Services;
 
 namespace CurryPour.Tests.Levels;
 

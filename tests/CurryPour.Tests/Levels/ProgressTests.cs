@@ -2,7 +2,6 @@ using CurryPour.Tests.Shared;
 using CurryPour.Levels;
 using CurryPour.Platform.Prefs;
 using CurryPour.Platform.Resources;
-using CurryPour.Tests.Services;
 
 namespace CurryPour.Tests.Levels;
 

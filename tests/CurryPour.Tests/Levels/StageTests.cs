@@ -1,8 +1,8 @@
+using CurryPour.Tests.Shared;
 using CurryPour.Levels;
 using CurryPour.Platform.Prefs;
 using CurryPour.Platform.Resources;
 using CurryPour.Platform.Services;
-using CurryPour.Tests.Services;
 using CurryPour.Tools;
 
 namespace CurryPour.Tests.Levels;

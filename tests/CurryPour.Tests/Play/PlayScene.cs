@@ -1,3 +1,4 @@
+using CurryPour.Tests.Shared;
 using System.Numerics;
 using CurryPour.Content.Scenes;
 using CurryPour.Levels;
@@ -8,7 +9,6 @@ using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Resources;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
-using CurryPour.Tests.Services;
 using CurryPour.Tools;
 
 namespace CurryPour.Tests.Play;

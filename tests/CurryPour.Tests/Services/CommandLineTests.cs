@@ -1,3 +1,4 @@
+using CurryPour.Tests.Shared;
 namespace CurryPour.Tests.Services;
 
 /// <summary>Bad arguments end the program with a message and exit code 2, before anything is opened.</summary>

@@ -1,5 +1,5 @@
+using CurryPour.Tests.Shared;
 using CurryPour.Platform.Rendering;
-using CurryPour.Tests.Services;
 
 namespace CurryPour.Tests.Window;
 

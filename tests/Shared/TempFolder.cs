@@ -1,4 +1,4 @@
-namespace CurryPour.Platform.Tests.Services;
+namespace CurryPour.Tests.Shared;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 sealed class TempFolder : IDisposable
