@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using System.Numerics;
 using CurryPour.Gimmicks;
 using CurryPour.Play;
@@ -78,10 +79,10 @@ public partial class LevelManager
     /// <summary>Removes the built stage at once: obstacles, balls, backgrounds and the hint.</summary>
     public static void ClearScene()
     {
-        foreach (var o in SceneObject.FindAllWithTag("Obstacle")) SceneObject.DestroyImmediate(o);
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle)) SceneObject.DestroyImmediate(o);
         foreach (var b in SceneObject.FindObjectsOfType<BallController>()) SceneObject.DestroyImmediate(b.SceneObject);
-        foreach (var o in SceneObject.FindAllWithTag("Background")) SceneObject.DestroyImmediate(o);
-        SceneObject.DestroyImmediate(SceneObject.FindWithTag("Hint"));
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Background)) SceneObject.DestroyImmediate(o);
+        SceneObject.DestroyImmediate(SceneObject.FindWithTag(GameTags.Hint));
     }
 
     /// <summary>The author-time copy of the level file, found from the working folder upwards.</summary>
@@ -105,8 +106,8 @@ public partial class LevelManager
     /// </summary>
     public static string? GetLevelData(int currentLevel)
     {
-        var hints = SceneObject.FindAllWithTag("Hint");
-        var backgrounds = SceneObject.FindAllWithTag("Background");
+        var hints = SceneObject.FindAllWithTag(GameTags.Hint);
+        var backgrounds = SceneObject.FindAllWithTag(GameTags.Background);
         if (hints.Count != 1 || backgrounds.Count != 1)
         {
             Log.Error($"ヒントと背景は一つずつ必要 (ヒント{hints.Count}, 背景{backgrounds.Count}): レベルデータを作れません");
@@ -115,7 +116,7 @@ public partial class LevelManager
         var hint = hints[0];
         var bg = backgrounds[0];
         var data = new LevelData { levelNumber = currentLevel };
-        foreach (var o in SceneObject.FindAllWithTag("Obstacle"))
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
         {
             var entry = new ObstacleData
             {

@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using System.Numerics;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Rendering;
@@ -35,7 +36,7 @@ public class BallController : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (Ended || other.SceneObject.Tag == "Obstacle") return;
+        if (Ended || other.SceneObject.Tag == GameTags.Obstacle) return;
         if (other.SceneObject.Layer == Layers.NameToLayer("Dead"))
         {
             Log.Error("Dead Layerに接触");
@@ -48,14 +49,14 @@ public class BallController : Behaviour
     {
         if (Ended) return;
         var other = collision.SceneObject;
-        if (other.Tag == "Ball")
+        if (other.Tag == GameTags.Ball)
         {
             Log.Error("もう一つのBallに接触");
             gameManager!.Win();
             var mid = (Transform.Position2D + other.Transform.Position2D) / 2;
             DishController.PlayBurst(gameManager.winning, mid, null);
         }
-        else if (other.Tag == "Obstacle" && other.Layer == Layers.NameToLayer("Dead"))
+        else if (other.Tag == GameTags.Obstacle && other.Layer == Layers.NameToLayer("Dead"))
         {
             Burst();
             gameManager!.GameOver();

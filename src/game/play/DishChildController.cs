@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
@@ -14,14 +15,14 @@ public class DishChildController : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.SceneObject.Tag != "Metaball_liquid") return;
+        if (other.SceneObject.Tag != GameTags.Liquid) return;
         hitCount++;
         dishParentObj?.GetComponent<DishController>()?.ChildWinColCheck(other.SceneObject);
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (other.SceneObject.Tag != "Metaball_liquid") return;
+        if (other.SceneObject.Tag != GameTags.Liquid) return;
         hitCount--;
         Log.Info("hitCountマイナス: " + hitCount);
     }

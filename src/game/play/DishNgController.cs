@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Scene;
 
@@ -14,7 +15,7 @@ public class DishNgController : Behaviour
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.SceneObject;
-        if (other.Tag != "Metaball_liquid") return;
+        if (other.Tag != GameTags.Liquid) return;
         hitCount++;
         dishParentObj?.GetComponent<DishController>()?.ChildNgColCheck(other);
     }

@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using System.Numerics;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
@@ -101,7 +102,7 @@ public partial class GameManager
         cloudMeterObj?.SetActive(false);
         currentConnectCloudObj = null;
         int cloudLayer = Layers.NameToLayer("Cloud");
-        foreach (var o in SceneObject.FindAllWithTag("Obstacle"))
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
             if (o.Layer == cloudLayer) o.GetComponent<CloudController>()?.ConnectAnime(false);
     }
 }

@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using System.Collections;
 using System.Numerics;
 using CurryPour.Levels;
@@ -68,14 +69,14 @@ public partial class GameManager
         HideInPlayButtons();
         if (resultActors != null) SceneObject.Instantiate(resultActors, resultActors.Transform.Position, resultActors.Transform.Rotation);
         Log.Info("クリア時clearLine:" + clearLine);
-        foreach (var o in SceneObject.FindAllWithTag("Obstacle"))
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
         {
             var dish = o.GetComponent<DishController>();
             if (dish != null) dish.ClearAction(clearLine);
             else o.SetActive(false);
         }
-        foreach (var o in SceneObject.FindAllWithTag("CreateLine")) SceneObject.Destroy(o);
-        foreach (var o in SceneObject.FindAllWithTag("Metaball_liquid")) SceneObject.Destroy(o);
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.CreateLine)) SceneObject.Destroy(o);
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Liquid)) SceneObject.Destroy(o);
 
         if (mode != Mode.GameplayMode) return;
         int level = LevelLoaded;
@@ -99,7 +100,7 @@ public partial class GameManager
             StartRoutine(CRTakeScreenshot());
             GameEnded(false, false);
         }
-        foreach (var o in SceneObject.FindAllWithTag("Obstacle"))
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
             o.GetComponent<DishController>()?.NagativeFaceColor();
     }
 

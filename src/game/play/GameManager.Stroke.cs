@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using System.Numerics;
 using CurryPour.Effects;
 using CurryPour.Platform.Fluid;
@@ -203,7 +204,7 @@ public partial class GameManager
     public void CreateLine(Vector2 mousePosition)
     {
         if (curryStart) return;
-        var line = new SceneObject("Line") { Tag = "CreateLine" };
+        var line = new SceneObject("Line") { Tag = GameTags.CreateLine };
         line.Name = "Line" + lineGestureCount;
         var lr = line.AddComponent<LineRenderer>();
         lr.SharedMaterial = lineMaterial[0];

@@ -1,3 +1,4 @@
+using CurryPour.Content;
 using System.Collections;
 using System.Numerics;
 using CurryPour.Levels;
@@ -132,7 +133,7 @@ public partial class GameManager : Behaviour
 
         cloudIdIncrement = 0;
         int cloudLayer = Layers.NameToLayer("Cloud");
-        obstacles = SceneObject.FindAllWithTag("Obstacle").ToArray();
+        obstacles = SceneObject.FindAllWithTag(GameTags.Obstacle).ToArray();
         foreach (var obj in obstacles)
         {
             var body = obj.GetComponent<Rigidbody2D>();
@@ -149,7 +150,7 @@ public partial class GameManager : Behaviour
             }
         }
 
-        SceneObject.FindWithTag("Hint")?.SetActive(false);
+        SceneObject.FindWithTag(GameTags.Hint)?.SetActive(false);
         if (mode == Mode.LevelEditorMode) CurryPotInit();
         if (curryBallInitCount <= 0) curryBallInitCount = 40;
     }
@@ -189,7 +190,7 @@ public partial class GameManager : Behaviour
     public void TutorialGuideDelete()
     {
         int guide = Layers.NameToLayer("GuidePoint");
-        foreach (var o in SceneObject.FindAllWithTag("Obstacle"))
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
             if (o.Layer == guide) SceneObject.Destroy(o);
     }
 

@@ -17,7 +17,7 @@ public static class BackgroundPrefabs
             int n = i;
             Templates.Register(Path + n, () =>
             {
-                var o = new SceneObject("Background_" + n) { Tag = "Background" };
+                var o = new SceneObject("Background_" + n) { Tag = GameTags.Background };
                 var sr = o.AddComponent<SpriteRenderer>();
                 sr.Sprite = n switch { 1 => A.Background1, 2 => A.Background2, _ => A.Background3 };
                 sr.SortingOrder = -100;

@@ -46,7 +46,7 @@ public static class ObstaclePrefabs
 
     static SceneObject Root(string name, int layer = 0)
     {
-        var o = new SceneObject(name) { Tag = "Obstacle", Layer = layer };
+        var o = new SceneObject(name) { Tag = GameTags.Obstacle, Layer = layer };
         return o;
     }
 
@@ -245,7 +245,7 @@ public static class ObstaclePrefabs
         body.UseAutoMass = true;
         o.AddComponent<BallController>();
         var core = Child(o, "Core");
-        core.Tag = "Ball";
+        core.Tag = GameTags.Ball;
         var circle = core.AddComponent<CircleCollider2D>();
         circle.Radius = 0.4f;
         circle.SharedMaterial = new PhysicsMaterial2D(0.4f, 0.2f, "Ball");
