@@ -46,7 +46,7 @@ public partial class GameManager
 
     void Press()
     {
-        if (UiSystem.Selected != null)
+        if (PressRouting.PressOnInterface)
         {
             allowDrawing = false;
             return;
