@@ -13,10 +13,12 @@ namespace CurryPour.Play;
 public class CloudController : Behaviour
 {
     public int cloudId;
-    /// <summary>0 normal; a positive type makes the released stroke fall (see the play controller).</summary>
+    /// <summary>The kind's number: 0 normal, 1 arrow, 2 weight, 3 leaf (see <see cref="CloudKind"/>).</summary>
     public int cloudType;
     public Vector2 initScale;
     public float initMaxLength = 1f;
+
+    public CloudKind Kind => CloudKind.Of(cloudType);
 
     SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
 
@@ -42,7 +44,7 @@ public class CloudController : Behaviour
             {
                 Z = 0.5f,
                 Time = 2f,
-                Ease = cloudType != 0 ? EaseType.EaseInQuad : EaseType.Linear,
+                Ease = Kind.IsGimmick ? EaseType.EaseInQuad : EaseType.Linear,
                 Loop = LoopType.Loop,
             });
         }

@@ -44,13 +44,14 @@ public class DishController : Behaviour
         var counter = childWinCol.GetComponent<DishChildController>();
         float share = (counter?.hitCount ?? 0) / (float)gameManager.curryBallInitCount;
         amountEaten = share;
-        gameManager.curryEatenRate = share;
+        var attempt = gameManager.Attempt;
+        attempt.SetEaten(share);
         Log.Info("食べた量: " + share);
-        int stars = share > 0.55f ? 3 : share > 0.4f ? 2 : share > 0.3f ? 1 : 0;
-        if (stars > gameManager.clearLine)
+        int stars = Attempt.StarsFor(share);
+        if (stars > attempt.Stars)
         {
             FaceReaction(stars, true);
-            gameManager.clearLine = stars;
+            attempt.RaiseStars(stars);
         }
         if (colPos.IsAlive && !colPos.IsDestroyRequested)
         {
@@ -68,13 +69,8 @@ public class DishController : Behaviour
         DelayMethod(3f, () =>
         {
             if (gameManager == null) return;
-            int line = gameManager.clearLine;
-            if (line is 3 or 2 or 1)
-            {
-                FaceReaction(line, false);
-                gameManager.clearLine = line;
-            }
-            else FaceReaction(0, false);
+            int line = gameManager.Attempt.Stars;
+            FaceReaction(line is 3 or 2 or 1 ? line : 0, false);
         });
     }
 

@@ -1,9 +1,11 @@
-using CurryPour.Content;
 using System.Collections;
 using System.Numerics;
+using CurryPour.Cameras;
+using CurryPour.Content;
+using CurryPour.Effects;
 using CurryPour.Levels;
-using CurryPour.Platform.Input;
 using CurryPour.Platform.Fluid;
+using CurryPour.Platform.Input;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Prefs;
 using CurryPour.Platform.Rendering;
@@ -11,7 +13,9 @@ using CurryPour.Platform.Resources;
 using CurryPour.Platform.Routines;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
-using CurryPour.Cameras;
+using CurryPour.Platform.Time;
+using CurryPour.Platform.Tweens;
+using CurryPour.Platform.Ui;
 using CurryPour.Screens;
 using CurryPour.Services;
 
@@ -19,10 +23,11 @@ namespace CurryPour.Play;
 
 /// <summary>
 /// Runs one attempt at one stage in the play scene: builds the stage from the level file, keeps the
-/// game state, handles the stroke (pointer press, drag, release) and ends the attempt. The stroke, the
-/// cloud rules, the pour and the end of the attempt live in the other parts of this class.
+/// game state, turns pointer presses, drags and the release into the stroke's scene objects, starts
+/// the pour and ends the attempt. The stroke's numbers are a <see cref="StrokeModel"/>, the clouds'
+/// rules <see cref="CloudRules"/>, the result <see cref="Attempt"/>; this class drives them.
 /// </summary>
-public partial class GameManager : Behaviour
+public class GameManager : Behaviour
 {
     public const string LAST_SELECTED_LEVEL_KEY = "LAST_SELECTED_LEVEL";
 
@@ -30,6 +35,10 @@ public partial class GameManager : Behaviour
     public static event Action<GameState, GameState> GameStateChanged = delegate { };
     /// <summary>Raised when an attempt in gameplay mode ends, with (isWin, firstWin).</summary>
     public static event Action<bool, bool> GameEnded = delegate { };
+    /// <summary>Raised when a complete stroke is released and becomes a body.</summary>
+    public static event Action StrokeReleased = delegate { };
+    /// <summary>Raised when the current stroke is thrown away.</summary>
+    public static event Action StrokeReset = delegate { };
 
     // Selected stage, kept for the process; -1 until read from the preferences.
     static int levelLoaded = -1;
@@ -56,6 +65,8 @@ public partial class GameManager : Behaviour
         levelLoaded = -1;
         GameStateChanged = delegate { };
         GameEnded = delegate { };
+        StrokeReleased = delegate { };
+        StrokeReset = delegate { };
     }
 
     internal static void RaiseGameEnded(bool isWin, bool firstWin) => GameEnded(isWin, firstWin);
@@ -73,19 +84,61 @@ public partial class GameManager : Behaviour
     public int curryBallInitCount = 2;
     public GameState initialState = GameState.Prepare;
 
+    public SceneObject? resultActors;
+    /// <summary>Thickness of a stroke segment's collider in world units.</summary>
+    public const float SegmentThickness = 0.3f;
+    /// <summary>What a stroke may not cross: every layer but the pass-over ones (clouds, the stroke's own segments, guide points, effects).</summary>
+    public const int CrossingMask = ~(1 << GameLayers.Cloud | 1 << GameLayers.LineCollider | 1 << GameLayers.GuidePoint | 1 << GameLayers.Effect);
+    public Color lineColor = new(0.36f, 0.2f, 0.09f, 1f);
+    public Material?[] lineMaterial = new Material?[2];
+    public PhysicsMaterial2D?[] linePhysicMaterial = new PhysicsMaterial2D?[2];
+
     // ---- run-time state ----
     GameState _gameState;
     bool _stateInitialised;
     public SceneObject[] curryPotObj = Array.Empty<SceneObject>();
-    public bool gameOver;
-    public bool win;
     public LevelManager? levelManager;
     public SceneObject? hintTemp;
     public readonly List<Rigidbody2D> listObstacleNonKinematic = new();
     public SceneObject[] obstacles = Array.Empty<SceneObject>();
-    public int clearLine;
-    public float curryEatenRate;
-    public string goToScreen = "";
+
+    /// <summary>The stroke being drawn, as numbers.</summary>
+    public StrokeModel Stroke { get; } = new();
+    /// <summary>Which cloud is current, the budget check and the visit rule.</summary>
+    public CloudRules Clouds { get; }
+    /// <summary>This attempt's stars, eaten share and verdict.</summary>
+    public Attempt Attempt { get; } = new();
+
+    // The stroke's scene objects and the pointer's state.
+    public readonly List<SceneObject> listLine = new();
+    public SceneObject? currentLine;
+    public LineRenderer? currentLineRenderer;
+    public bool allowDrawing = true;
+    public bool cloudClick;
+    public int lineGestureCount;
+
+    // The pour and the countdown.
+    public bool curryStart;
+    public bool coundDownStart;
+    public bool isCountdownRunning;
+
+    public GameManager() => Clouds = new CloudRules(Stroke);
+
+    // ---- the names the rest of the game reads ----
+    public int clearLine => Attempt.Stars;
+    public float curryEatenRate => Attempt.EatenRate;
+    public bool win => Attempt.Win;
+    public bool gameOver => Attempt.GameOver;
+    public IReadOnlyList<Vector2> listPoint => Stroke.Points;
+    public float lineLength => Stroke.Length;
+    public IReadOnlyList<int> cloudConnectedIds => Stroke.ConnectedIds;
+    public bool cloudComplete => Stroke.Complete;
+    public int cloudIdIncrement => Stroke.CloudCount;
+    public float currentConnectCloudMaxLength => Stroke.Budget;
+    public bool lineLengthLimitFlg => Stroke.OverBudget;
+    public SceneObject? currentConnectCloudObj => Clouds.Current;
+    public int cloudGimmick => Clouds.Kind.Type;
+    public SceneObject? cloudMeterObj { get => Clouds.Meter; set => Clouds.Meter = value; }
 
     /// <summary>Current state; setting a different value raises <see cref="GameStateChanged"/>.</summary>
     public GameState GameState
@@ -131,8 +184,6 @@ public partial class GameManager : Behaviour
             levelManager = SceneObject.FindObjectOfType<LevelManager>();
         }
 
-        cloudIdIncrement = 0;
-        int cloudLayer = Layers.NameToLayer("Cloud");
         obstacles = SceneObject.FindAllWithTag(GameTags.Obstacle).ToArray();
         foreach (var obj in obstacles)
         {
@@ -142,13 +193,8 @@ public partial class GameManager : Behaviour
                 listObstacleNonKinematic.Add(body);
                 body.IsKinematic = true;
             }
-            if (obj.Layer == cloudLayer && obj.GetComponent<CloudController>() is { } cloud)
-            {
-                cloudIdIncrement++;
-                cloud.cloudId = cloudIdIncrement;
-                obj.Name = "Cloud_" + cloudIdIncrement;
-            }
         }
+        Clouds.Number(obstacles);
 
         SceneObject.FindWithTag(GameTags.Hint)?.SetActive(false);
         if (mode == Mode.LevelEditorMode) CurryPotInit();
@@ -159,7 +205,7 @@ public partial class GameManager : Behaviour
     {
         if (GameInput.KeyPressed(Key.R) && !GameInput.KeyPressed(Key.L) && shake != null)
             shake.StartRoutine(shake.DoShake(0.25f, 0.1f));
-        if (lineLengthLimitFlg) LineMaxLengthEffect();
+        if (Stroke.OverBudget) LineMaxLengthEffect();
         if (gameOver || win) return;
         HandlePointer();
     }
@@ -189,13 +235,413 @@ public partial class GameManager : Behaviour
     /// <summary>Removes the tutorial's guide points.</summary>
     public void TutorialGuideDelete()
     {
-        int guide = Layers.NameToLayer("GuidePoint");
         foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
-            if (o.Layer == guide) SceneObject.Destroy(o);
+            if (o.Layer == GameLayers.GuidePoint) SceneObject.Destroy(o);
     }
 
     /// <summary>Reloads the play scene.</summary>
     public void Restart() => Engine.Current.LoadScene(Engine.Current.ActiveSceneName);
 
     public Routine DelayMethod(float waitTime, Action action) => Delay(waitTime, action);
+
+    // ---- the stroke: press on a cloud, drag through the clouds, release into a solid body ----
+
+    bool StrokeExists => currentLine != null && !currentLine.IsDestroyRequested;
+
+    void HandlePointer()
+    {
+        if (curryStart) return;
+        if (GameInput.PointerDown) Press();
+        else if (GameInput.PointerHeld && allowDrawing && cloudClick) Drag();
+        else if (GameInput.PointerUp && allowDrawing) Release();
+    }
+
+    void Press()
+    {
+        if (PressRouting.PressOnInterface)
+        {
+            allowDrawing = false;
+            return;
+        }
+        TutorialGuideDelete();
+        allowDrawing = true;
+        cloudClick = false;
+        var obj = GetClickObject();
+        if (obj != null && obj.Layer == GameLayers.Cloud)
+        {
+            cloudClick = true;
+            Clouds.MakeCurrent(obj);
+        }
+        if (!cloudClick) return;
+        if (mode == Mode.GameplayMode)
+        {
+            var hintButton = gameplayUIManager?.btnHint;
+            if (hintButton != null && hintButton.ActiveSelf) hintButton.SetActive(false);
+            if (hintTemp != null && hintTemp.IsAlive) SceneObject.Destroy(hintTemp);
+        }
+        Stroke.Begin();
+        CreateLine(PointerWorld());
+    }
+
+    void Drag()
+    {
+        var p = PointerWorld();
+        if (Clouds.Current == null)
+        {
+            Log.Error("接続中のくもなし");
+            return;
+        }
+        if (!Stroke.Takes(p)) return;
+        if (Stroke.Points.Count >= 2 && !Clouds.CheckBudget(p)) return;
+        Clouds.Visit(GetClickObject(), ref p);
+        if (currentLineRenderer == null || !StrokeExists)
+        {
+            Log.Error("交差");
+            return;
+        }
+
+        float length = Stroke.Add(p);
+        SpawnEffect("Prefabs/Effects/Curry/LineStar", p, 2f);
+        currentLineRenderer.PositionCount = Math.Max(1, Stroke.Points.Count);
+        currentLineRenderer.SetPosition(currentLineRenderer.PositionCount - 1, new Vector3(p, 0));
+        if (Stroke.Points.Count < 2) return;
+
+        var prev = Stroke.Points[^2];
+        var segment = new SceneObject("Collider") { Layer = GameLayers.LineCollider };
+        var mid = (prev + p) / 2;
+        segment.Transform.Position = new Vector3(mid, 0);
+        segment.Transform.Angle = MathF.Atan2(p.Y - prev.Y, p.X - prev.X) * AngleMath.Rad2Deg;
+        segment.Transform.SetParent(currentLine!.Transform, true);
+        var box = segment.AddComponent<BoxCollider2D>();
+        box.SharedMaterial = linePhysicMaterial[0];
+        box.Size = new Vector2(length, SegmentThickness);
+
+        if (!CrossingCheck(segment, length))
+        {
+            Log.Error("衝突してから重力開始");
+            ConnectReset(true, p);
+        }
+    }
+
+    /// <summary>
+    /// Casts three rays along the new segment, from half a segment behind its start to the pointer:
+    /// one along the centre line and one along each long edge. The segment passes when nothing but the
+    /// stroke's own segments lies on them. Every hit along a ray is looked at, not only the first: the
+    /// stroke's own newest segment is always the first thing a ray meets, and stopping there would let
+    /// a stroke be drawn straight through a wall.
+    /// </summary>
+    bool CrossingCheck(SceneObject segment, float length)
+    {
+        var c = segment.Transform.Position2D;
+        var r3 = segment.Transform.Right;
+        var r = Vector2.Normalize(new Vector2(r3.X, r3.Y));
+        var u = new Vector2(-r.Y, r.X);
+        var a = c - r * length;
+        var b = c + u * (SegmentThickness / 2) - r * length;
+        var cc = c - u * (SegmentThickness / 2) - r * length;
+        float d = Vector2.Distance(a, PointerWorld());
+        foreach (var origin in stackalloc[] { a, b, cc })
+        {
+            foreach (var hit in Physics2D.RaycastAll(origin, r, d, CrossingMask))
+            {
+                var parent = hit.Collider!.SceneObject.Transform.Parent;
+                if (parent != null && parent.SceneObject == currentLine) continue;
+                return false;
+            }
+        }
+        return true;
+    }
+
+    void Release()
+    {
+        Log.Error("重力開始");
+        if (!StrokeExists) return;
+        var segments = currentLine!.GetComponentsInChildren<BoxCollider2D>(true);
+        if (segments.Count >= 1 && Stroke.Complete)
+        {
+            var kind = Clouds.Kind;
+            foreach (var s in segments)
+            {
+                s.Enabled = true;
+                s.SharedMaterial = linePhysicMaterial[kind.SegmentMaterial];
+            }
+            listLine.Add(currentLine);
+            var body = currentLine.AddComponent<Rigidbody2D>();
+            body.UseAutoMass = true;
+            body.UseAutoMass = false;   // the mass computed from the segments stays fixed from here on
+            body.Mass *= kind.MassFactor;
+            if (kind.ReleaseLog != null) Log.Info(kind.ReleaseLog);
+            if (currentLineRenderer != null)
+            {
+                currentLineRenderer.SharedMaterial = lineMaterial[kind.LineMaterial];
+                if (kind.LineColor is { } colour) currentLineRenderer.StartColor = currentLineRenderer.EndColor = colour;
+            }
+            body.IsKinematic = true;
+            CurryStart();
+            if (mode == Mode.LevelEditorMode && levelManager != null) levelManager.listLineRendererPos = new List<Vector2>(Stroke.Points);
+            foreach (var frozen in listObstacleNonKinematic) if (frozen.IsAlive) frozen.IsKinematic = false;
+            if (kind.Falls)
+            {
+                body.IsKinematic = false;
+                // A falling stroke is a moving body: drops need continuous collision against it too.
+                foreach (var pot in curryPotObj)
+                    if (pot != null && pot.GetComponent<LiquidSpawner>() is { } spawner) spawner.BulletDrops = true;
+            }
+            StrokeReleased();
+        }
+        else
+        {
+            Log.Error("線がないor雲コンプリートしていない");
+            ConnectReset(false, Vector2.Zero);
+        }
+    }
+
+    /// <summary>Makes a new, empty stroke object and makes it current. Nothing once the pour has started.</summary>
+    public void CreateLine(Vector2 mousePosition)
+    {
+        if (curryStart) return;
+        var line = new SceneObject("Line") { Tag = GameTags.CreateLine };
+        line.Name = "Line" + lineGestureCount;
+        var lr = line.AddComponent<LineRenderer>();
+        lr.SharedMaterial = lineMaterial[0];
+        lr.PositionCount = 0;
+        lr.StartWidth = lr.EndWidth = 0.5f;
+        lr.StartColor = lr.EndColor = lineColor;
+        lr.UseWorldSpace = false;
+        lr.SortingOrder = 1000;
+        currentLine = line;
+        currentLineRenderer = lr;
+        lineGestureCount++;
+    }
+
+    /// <summary>The object under the pointer, or null.</summary>
+    public SceneObject? GetClickObject()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        var (origin, direction) = cam.ScreenPointToRay(GameInput.PointerPosition);
+        var hit = Physics2D.GetRayIntersection(origin, direction);
+        if (hit.Collider == null) return null;
+        var obj = hit.Collider.SceneObject;
+        Log.Info("クリック：" + obj.Name);
+        return obj;
+    }
+
+    /// <summary>Throws the current stroke away; with <paramref name="effect"/> also shakes and bursts at the point.</summary>
+    public void ConnectReset(bool effect, Vector2 resetPoint)
+    {
+        Log.Error("接続解除 ConnectReset()");
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.lineNg, false, true, 1f);
+        if (effect)
+        {
+            if (shake != null) shake.StartRoutine(shake.DoShake(0.25f, 0.1f));
+            SpawnEffect("Prefabs/Effects/Curry/LineMaxParticle", resetPoint, 1f);
+        }
+        if (currentLine != null) SceneObject.Destroy(currentLine);
+        Stroke.Reset();
+        Clouds.Reset();
+        StrokeReset();
+    }
+
+    /// <summary>The over-budget flash: the stroke's first end blinks red and white, its newest end is black.</summary>
+    public void LineMaxLengthEffect()
+    {
+        if (currentLineRenderer == null || !StrokeExists) return;
+        float s = MathF.Abs(MathF.Sin(10f * GameTime.Time));
+        currentLineRenderer.StartColor = new Color(1, s, s, 1);
+        currentLineRenderer.EndColor = Color.Black;
+    }
+
+    Vector2 PointerWorld()
+    {
+        var cam = Camera.Main;
+        return cam == null ? Vector2.Zero : cam.ScreenToWorld(GameInput.PointerPosition);
+    }
+
+    /// <summary>Places an effect template at a point (no rotation, its own scale) and removes it after a while.</summary>
+    internal static SceneObject? SpawnEffect(string path, Vector2 at, float lifetime)
+    {
+        var template = Templates.Get(path);
+        if (template == null) return null;
+        var fx = SceneObject.Instantiate(template, new Vector3(at, 0), Quaternion.Identity);
+        SceneObject.Destroy(fx, lifetime);
+        return fx;
+    }
+
+    // ---- the pour: the pots tip and release their curry once the stroke is released ----
+
+    /// <summary>Starts the pour once per attempt, and in play the countdown.</summary>
+    public void CurryStart()
+    {
+        if (curryStart) return;
+        cloudMeterObj?.SetActive(false);
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.sourceStart, false, true, 1f);
+        foreach (var pot in curryPotObj)
+        {
+            var spawner = pot != null && pot.IsAlive ? pot.GetComponent<LiquidSpawner>() : null;
+            if (spawner == null)
+            {
+                Log.Error("カレーポットに流体スポナーがない: " + (pot?.Name ?? "(none)"));
+                continue;
+            }
+            spawner.StartPour();
+            var body = pot!.FindChild("pot");
+            if (body != null) Tween.RotateBy(body, new TweenArgs { Z = 0.3f, Time = 5f, Ease = EaseType.EaseOutQuint });
+        }
+        curryStart = true;
+        if (!coundDownStart)
+        {
+            coundDownStart = true;
+            if (mode == Mode.GameplayMode) StartRoutine(Countdown(LevelLoaded >= 22 ? 3f : 0f));
+        }
+    }
+
+    // ---- the end of an attempt: the countdown, the win, the game over and the result screenshot ----
+
+    /// <summary>Waits, counts "3", "2", "1" and judges the attempt by its stars.</summary>
+    public IEnumerator Countdown(float delayTime)
+    {
+        if (isCountdownRunning) yield break;
+        isCountdownRunning = true;
+        Log.Info("カウントダウン開始:");
+        yield return new WaitForSeconds(delayTime);
+
+        var text = gameplayUIManager?.countDownText;
+        text?.SceneObject.SetActive(true);
+        if (clearLine >= 3) ClearLineCheck(true);
+        else yield return new WaitForSeconds(5f);
+
+        foreach (var n in new[] { "3", "2", "1" })
+        {
+            if (text != null) text.Text = n;
+            yield return new WaitForSeconds(1f);
+        }
+        StartRoutine(CRTakeScreenshot());
+        if (text != null) text.Text = clearLine <= 0 ? "END!" : "SAFE!";
+        yield return new WaitForSeconds(1f);
+        if (text != null)
+        {
+            text.Text = "";
+            text.SceneObject.SetActive(false);
+        }
+
+        if (!win && !gameOver)
+        {
+            if (clearLine <= 0) GameOver();
+            else ClearLineCheck(true);
+        }
+        yield return null;
+        isCountdownRunning = false;
+    }
+
+    /// <summary>Wins when a star was earned and the attempt has not ended yet.</summary>
+    public void ClearLineCheck(bool winJudge)
+    {
+        if (clearLine > 0 && !win && !gameOver && winJudge) Win();
+    }
+
+    /// <summary>Ends the attempt as won; nothing when it has ended already.</summary>
+    public void Win()
+    {
+        if (!Attempt.End(true)) return;
+        StopAllPhysics();
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.win, false, true, 1f);
+        SpawnEffect("Prefabs/Effects/Curry/ConfettiExplosionRainbow", Vector2.Zero, 5f);
+        HideInPlayButtons();
+        if (resultActors != null) SceneObject.Instantiate(resultActors, resultActors.Transform.Position, resultActors.Transform.Rotation);
+        Log.Info("クリア時clearLine:" + clearLine);
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+        {
+            var dish = o.GetComponent<DishController>();
+            if (dish != null) dish.ClearAction(clearLine);
+            else o.SetActive(false);
+        }
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.CreateLine)) SceneObject.Destroy(o);
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Liquid)) SceneObject.Destroy(o);
+
+        if (mode != Mode.GameplayMode) return;
+        int level = LevelLoaded;
+        int stored = LevelManager.IsLevelSolved(level);
+        bool firstWin = stored >= 1;   // true when the stage had been cleared before
+        if (firstWin) Analytics.LogEvent("custom_event_clearLv_" + level);
+        if (stored < clearLine) LevelManager.SaveLevelAsSolved(level, clearLine);
+        DelayMethod(3f, () => GameEnded(win, firstWin));
+    }
+
+    /// <summary>Ends the attempt as lost; nothing when it has ended already.</summary>
+    public void GameOver()
+    {
+        if (!Attempt.End(false)) return;
+        GameState = GameState.GameOver;
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.gameOver, true, true, 1f);
+        HideInPlayButtons();
+        if (mode == Mode.GameplayMode)
+        {
+            StartRoutine(CRTakeScreenshot());
+            GameEnded(false, false);
+        }
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+            o.GetComponent<DishController>()?.NagativeFaceColor();
+    }
+
+    /// <summary>Freezes every released stroke where it is.</summary>
+    public void StopAllPhysics()
+    {
+        foreach (var line in listLine)
+        {
+            if (!line.IsAlive) continue;
+            var body = line.GetComponent<Rigidbody2D>();
+            if (body == null) continue;
+            body.IsKinematic = true;
+            body.Simulated = false;
+        }
+    }
+
+    void HideInPlayButtons()
+    {
+        var ui = gameplayUIManager;
+        if (ui == null) return;
+        ui.btnPause?.SetActive(false);
+        ui.btnHint?.SetActive(false);
+        ui.btnRestart?.SetActive(false);
+    }
+
+    /// <summary>Draws the main camera once into a 644-pixel-high target and writes it as "N.png" in the data folder.</summary>
+    public IEnumerator CRTakeScreenshot()
+    {
+        int h = 2 * LevelManager.ssHeight;
+        int w = Screen.Width * h / Screen.Height;
+        yield return WaitForEndOfFrame.Instance;
+        // The camera draws into the target at once, so it gets its own output back (and the pointer
+        // its screen size) straight away, and the target is released before a scene load can drop
+        // this routine; the file is still written two frames later.
+        var target = new RenderTexture(w, h, LevelManager.bitType);
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            cam.TargetTexture = target;
+            cam.Render();
+            cam.TargetTexture = null;
+        }
+        var image = target.ReadPixels();
+        target.Dispose();
+        yield return null;
+        yield return null;
+        try
+        {
+            var path = Path.Combine(DataPaths.Folder, LevelLoaded + ".png");
+            var tmp = path + ".tmp";
+            File.WriteAllBytes(tmp, Png.Encode(image));
+            File.Move(tmp, path, overwrite: true);
+            Log.Info("スクショ:" + path);
+        }
+        catch (Exception e)
+        {
+            Log.Error("スクショ保存失敗: " + e.Message);
+        }
+    }
 }

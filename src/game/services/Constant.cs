@@ -83,46 +83,4 @@ public static class Constant
 
     /// <summary>Share text; the date and one space go before it. Ends with one space.</summary>
     public static readonly string SHARE_MESSAGE_JP_1 = "今日ノカレー★★★★★ #ムルタ亭 #RIRAREDI ";
-
-    // ---- kept from earlier versions of the game; nothing reads these ----
-
-    public static readonly string STAGE_CLEAR_SET_URL = Deployment.SwitchServiceHost + "/tessa-grid/api/index.php?t=s&u=";
-    public static readonly string PREF_NAME_STATUS_TUTORIAL_FLG = "";
-    public static readonly string PREF_NAME_PLAY_START_TIME = "";
-    public static readonly string PREF_NAME_GROWTH_POINT_TIME = "";
-    public static readonly string PREF_NAME_PLAY_COUNT = "";
-    public static readonly string PREF_NAME_HISTORY_SCORE = "";
-    public static readonly string PREF_NAME_HISTORY_SCORE_DATE = "";
-    public static readonly string PREF_NAME_APP_VERSION = "";
-    public static readonly int APP_VERSION_INT_CODE = 0;
-    public static readonly string INT_SUFFIX_STR = "";
-    public static readonly int TIME_TO_GROWTH_POINT_UNIT = 0;
-    public static readonly int SKILL_LEAF_GROWTH_RELEASE_LV = 0;
-    public static readonly int SKILL_DOUBLE_RELEASE_LV = 0;
-    public static readonly int NOTIFICATION_TIME = 0;
-    public static readonly int PIECE_SPRITE_TYPE_INIT_MAX = 0;
-    public static readonly int PIECE_SPRITE_TYPE_ALL_MAX = 0;
-    public static readonly string SDK_APPLOVIN_API_KEY = "";
-    public static readonly string SDK_ADC_APP_ID = "";
-    public static readonly string SDK_ADC_ZONE_ID = "";
-    public static readonly string SDK_ADTECHSTUDIO_CID = "";
-    public static readonly string SDK_ADTECHSTUDIO_DMID = "";
-    public static readonly string SDK_NEND_IS_APIKEY = "";
-    public static readonly string SDK_NEND_IS_SPOT_ID = "";
-    public static readonly string SDK_NEND_IS_ANDROID_APIKEY = "";
-    public static readonly string SDK_NEND_IS_ANDROID_SPOT_ID = "";
-    public static readonly string SDK_IMOBILE_FULLSCREENAD_PID = "";
-    public static readonly string SDK_IMOBILE_FULLSCREENAD_MID = "";
-    public static readonly string SDK_IMOBILE_FULLSCREENAD_SID = "";
-    public static readonly string PRIVACYPOLICY_URL = Deployment.PrivacyPolicyUrl;
-    public static readonly string DEMILITER_CHARS = "";
-    public static readonly string SHARE_MESSAGE_EN_1 = "";
-
-    public enum SwitchFlagType { Off, On }
-
-    public enum StageStatusType { Locked, Open, Cleared }
-
-    public enum TouchObjectType { None, Cloud, Obstacle }
-
-    public enum InterstitialEventType { Loaded, FailedToLoad, Opened, Closed }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
+using CurryPour.Platform.Ui;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -189,6 +190,7 @@ public sealed partial class PhysicsWorld
         if (input.PointerDown)
         {
             _pressed = null;
+            if (!PressRouting.PressReachesWorld) return;   // the interface has it
             var cam = Camera.Main;
             if (cam == null) return;
             var (origin, dir) = cam.ScreenPointToRay(input.PointerPosition);

@@ -2,12 +2,14 @@ using System.Numerics;
 using CurryPour.Platform.Input;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
+using CurryPour.Platform.Time;
 
 namespace CurryPour.Platform.Ui;
 
 /// <summary>
-/// The interface layer of an engine: it keeps the enabled canvases, routes the primary pointer to
-/// buttons, and draws the canvases in screen space.
+/// The interface layer of an engine: it keeps the enabled canvases, decides whether a press belongs to
+/// the interface (<see cref="PressOnInterface"/>), routes the primary pointer to buttons, and draws the
+/// canvases in screen space.
 /// Pointer routing runs after the fixed steps, before the behaviours' every-frame hooks, so in a
 /// frame's Update <see cref="Selected"/> already tells whether this frame's press went to the interface.
 /// The pointer hits the top-most raycast target of the active canvases: higher sort order first, then
@@ -21,6 +23,9 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
     readonly List<Canvas> _canvases = new();          // enabled canvases, in the order they were enabled
     readonly List<Canvas> _sorted = new();            // scratch: canvases in draw order
     UiButton? _pressed;
+    // The press rule: whether the latest press began over a raycast target, and the frame it was decided in.
+    bool _pressOnInterface;
+    int _pressFrame = -1;
     // Hit-test scratch: the top-most target found so far in the current canvas.
     UiGraphic? _hit;
     Vector2 _hitPoint;
@@ -31,12 +36,36 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
     /// <summary>
     /// The control selected at this moment: the button the pointer went down on this frame or is
     /// still held on, cleared in the frame the pointer comes up. Null when the press went elsewhere.
-    /// Stroke drawing asks this at a press to leave presses on buttons to the interface.
+    /// Whether a press belongs to the interface at all is <see cref="PressRouting"/>'s question, not this one.
     /// </summary>
     public static SceneObject? Selected => Current?.SelectedControl;
 
     /// <summary>The pointer is over a raycast target of an active canvas in this frame.</summary>
     public static bool IsPointerOverControl => Current?.PointerOverControl ?? false;
+
+    /// <summary>
+    /// The latest press (this frame's, or the one still held) began over a raycast target of an active
+    /// canvas: a button, a panel, an image marked as a target. Decided once per press, on first asking in
+    /// the press frame, so the world's pointer dispatch and the behaviours' hooks get the same answer
+    /// whatever order the engine's modules run in. See <see cref="PressRouting"/>.
+    /// </summary>
+    public bool PressOnInterface
+    {
+        get
+        {
+            var input = Engine.Current.Input;
+            if (input.PointerDown && _pressFrame != GameTime.FrameCount)
+            {
+                _pressFrame = GameTime.FrameCount;
+                _pressOnInterface = HitTest(input.PointerPosition) != null;
+            }
+            else if (!input.PointerDown && !input.PointerHeld && !input.PointerUp)
+            {
+                _pressOnInterface = false;   // no press in progress
+            }
+            return _pressOnInterface;
+        }
+    }
 
     /// <summary>See <see cref="Selected"/>.</summary>
     public SceneObject? SelectedControl => _pressed is { IsAlive: true } b ? b.SceneObject : null;
@@ -59,6 +88,7 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
         var input = Engine.Current.Input;
         HoveredGraphic = HitTest(input.PointerPosition);
         var over = ButtonOf(HoveredGraphic);
+        _ = PressOnInterface;   // settle this frame's press before anything later in the frame asks
 
         if (_pressed != null && !_pressed.IsUsable) Cancel();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CurryPour.Platform.Input;
+using CurryPour.Platform.Physics;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Ui;
@@ -215,5 +216,68 @@ public class UiPointerTests
         Assert.IsAssignableFrom<IScreenLayer>(ui);
         ui.DrawScreen();                                     // no window: returns without GL calls
         Assert.False(FontLibrary.IsLoaded);
+    }
+    /// <summary>A collider's pointer hooks, and what a behaviour's every-frame hook hears of the press rule.</summary>
+    sealed class WorldProbe : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void OnPointerDown() => Calls.Add("down");
+        protected internal override void OnPointerDrag() => Calls.Add("drag");
+        protected internal override void OnPointerUp() => Calls.Add("up");
+        protected internal override void Update()
+        {
+            if (GameInput.PointerDown) Calls.Add(PressRouting.PressReachesWorld ? "world" : "interface");
+        }
+    }
+
+    public static TheoryData<string, bool> CoverCases => new()
+    {
+        { "target image", false },
+        { "button", false },
+        { "image that is not a target", true },
+        { "target image on an inactive panel", true },
+        { "target image on a disabled canvas", true },
+    };
+
+    /// <summary>
+    /// A collider at the screen centre with an interface element over it: the element either takes the
+    /// press (no hook of the collider runs, not even the drags and release of that press) or lets it through.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CoverCases))]
+    public void APressOverAnInterfaceTargetNeverReachesTheColliderBelow(string cover, bool reachesWorld)
+    {
+        var s = new UiScene();
+        var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        var target = new SceneObject("tap");
+        target.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
+        var probe = target.AddComponent<WorldProbe>();
+        var screen = camera.WorldToScreenPoint(Vector3.Zero);
+        var centre = new Vector2(screen.X, screen.Y);
+
+        var parent = s.Canvas.Transform;
+        Canvas? own = null;
+        if (cover == "target image on an inactive panel")
+        {
+            var panel = UiScene.Rect("panel", parent).Stretch();
+            panel.SceneObject.SetActive(false);
+            parent = panel.Transform;
+        }
+        if (cover == "target image on a disabled canvas") { own = s.NewCanvas("Other", order: 3); parent = own.Transform; }
+        if (cover == "button") UiScene.Button("Btn", parent, new(540, 960), new(400, 400));
+        else
+        {
+            var image = UiScene.Rect("cover", parent).Stretch().SceneObject.AddComponent<UiImage>();
+            image.RaycastTarget = cover != "image that is not a target";
+        }
+        if (own != null) own.Enabled = false;
+
+        s.Engine.Step();
+        s.PressAt(centre);
+        s.DragTo(centre + new Vector2(5, 0));
+        s.ReleaseAt(centre);
+        Assert.Equal(reachesWorld ? ["down", "world", "drag", "up"] : ["interface"], probe.Calls);
     }
 }

@@ -22,7 +22,7 @@ public class EndTests
     public void TheCountdownWaitsCountsAndJudges(int stage, float delay)
     {
         using var s = new PlayScene(stage, ThreeClouds(stage));
-        s.Gm.clearLine = 1;
+        s.Gm.Attempt.RaiseStars(1);
         StartPour(s);
         s.Seconds(delay + 0.1f);
         Assert.True(Shown(s));
@@ -74,7 +74,7 @@ public class EndTests
     public void ThreeStarsBeforeTheWaitWinAtOnceAndTheTextsStillRun()
     {
         using var s = new PlayScene(2, ThreeClouds(2));
-        s.Gm.clearLine = 3;
+        s.Gm.Attempt.RaiseStars(3);
         StartPour(s);
         s.Engine.Step();
         Assert.True(s.Gm.win);
@@ -95,7 +95,7 @@ public class EndTests
         {
             Analytics.Clear();
             LevelManager.SaveLevelAsSolved(2, 2);
-            s.Gm.clearLine = 1;
+            s.Gm.Attempt.RaiseStars(1);
             s.Gm.Win();
             Assert.Equal(2, LevelManager.IsLevelSolved(2));                    // a worse result is not saved
             Assert.Contains("custom_event_clearLv_2", Analytics.Recorded);
@@ -109,7 +109,7 @@ public class EndTests
         using (var s = new PlayScene(3, records))
         {
             Analytics.Clear();
-            s.Gm.clearLine = 2;
+            s.Gm.Attempt.RaiseStars(2);
             s.Gm.Win();
             Assert.Equal(2, LevelManager.IsLevelSolved(3));
             Assert.Empty(Analytics.Recorded);
@@ -123,7 +123,7 @@ public class EndTests
     {
         using var s = new PlayScene(1, ThreeClouds());
         var dish = SceneObject.FindObjectOfType<DishController>()!;
-        s.Gm.clearLine = 2;
+        s.Gm.Attempt.RaiseStars(2);
         s.Gm.Win();
         s.Engine.Step();
         Assert.DoesNotContain(SceneObject.FindAllWithTag("Obstacle"), o => o.GetComponent<CloudController>() != null);

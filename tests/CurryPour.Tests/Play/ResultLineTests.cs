@@ -11,7 +11,7 @@ public class ResultLineTests
     {
         using var s = new PlayScene(1, ThreeClouds(1), ThreeClouds(2));
         var first = s.Gm;
-        s.Gm.clearLine = 2;
+        s.Gm.Attempt.RaiseStars(2);
         s.Gm.Win();
         s.Seconds(4.2f);   // the result line shows a second after the end is reported
         var ui = first.gameplayUIManager!;

@@ -51,12 +51,14 @@ public class ScoringTests
         Assert.DoesNotContain(s.Lines, l => l.StartsWith("hitCountマイナス"));
     }
 
-    [Fact]
-    public void AHitOnTheRimPullsABadFaceAndReturnsToTheStarLevel()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void AHitOnTheRimPullsABadFaceAndReturnsToTheStarLevel(int stars)
     {
         using var s = new PlayScene(1, ThreeClouds());
         var dish = Dish();
-        s.Gm.clearLine = 2;
+        s.Gm.Attempt.RaiseStars(stars);
         var face = dish.dishFaceObj!.GetComponent<FaceAnimation>()!;
         var player = dish.dishFaceObj.GetComponent<ClipPlayer>()!;
         dish.ChildNgColCheck(new SceneObject("drop"));
@@ -64,13 +66,8 @@ public class ScoringTests
         s.Engine.Run(3);
         Assert.Same(face.AnimClips[4], player.Clip);
         s.Seconds(3.1f);
-        Assert.Same(face.AnimClips[2], player.Clip);
-        Assert.Equal(2, s.Gm.clearLine);
-
-        s.Gm.clearLine = 0;
-        dish.ChildNgColCheck(new SceneObject("drop"));
-        s.Seconds(3.1f);
-        Assert.Same(face.AnimClips[0], player.Clip);
+        Assert.Same(face.AnimClips[stars], player.Clip);
+        Assert.Equal(stars, s.Gm.clearLine);
     }
 
     [Fact]

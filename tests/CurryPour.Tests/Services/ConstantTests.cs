@@ -52,10 +52,8 @@ public class ConstantTests
         string[] links = [Constant.SHARE_URL, Constant.REVIEW_URL, Constant.ORVO_TWITTER_URL, Constant.ORVO_PRIVACY_POLICY_URL];
         Assert.All(links, l => Assert.Matches(@"^https://[a-z0-9.-]+\.[a-z]+/[A-Za-z0-9]{4}$", l));
         Assert.Equal(4, links.Distinct().Count());
-        Assert.Equal(Constant.ORVO_PRIVACY_POLICY_URL, Constant.PRIVACYPOLICY_URL);
 
         Assert.Matches(@"^https://[a-z0-9.-]+\.[a-z]+/tessa-grid/api/index\.php\?t=g&o=a&u=$", Constant.STAGE_CHECK_URL);
-        Assert.Equal(Constant.STAGE_CHECK_URL.Replace("?t=g&o=a&u=", "?t=s&u="), Constant.STAGE_CLEAR_SET_URL);
     }
 
     [Fact]
