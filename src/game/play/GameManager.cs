@@ -56,6 +56,7 @@ public partial class GameManager : Behaviour
         levelLoaded = -1;
         GameStateChanged = delegate { };
         GameEnded = delegate { };
+        StageLoadFailed = delegate { };
     }
 
     internal static void RaiseGameEnded(bool isWin, bool firstWin) => GameEnded(isWin, firstWin);
@@ -116,15 +117,14 @@ public partial class GameManager : Behaviour
         {
             GameState = GameState.Prepare;
             var text = ResourceStore.LoadText("Json/LevelsData");   // a missing file is logged by the store
-            // A broken record ends the search with a logged error, and the first tick with it.
-            bool unreadable = false;
-            var record = text == null ? null : LevelFile.Find(text, LevelLoaded, out unreadable);
-            if (unreadable) return;
-            if (record != null)
+            string? failure = "the level file (Json/LevelsData) is missing";
+            var record = text == null ? null : LevelFile.Find(text, LevelLoaded, out failure);
+            if (record == null || !CreateLevel(record, out failure))
             {
-                CreateLevel(record);
-                GameState = GameState.Playing;
+                FailStageLoad(LevelLoaded, failure ?? "unknown");
+                return;
             }
+            GameState = GameState.Playing;
         }
         else
         {
@@ -177,13 +177,15 @@ public partial class GameManager : Behaviour
         }
     }
 
-    /// <summary>Builds the stage of one record: background, placed objects, then the pots.</summary>
-    public void CreateLevel(LevelData levelData)
+    /// <summary>
+    /// Builds the stage of one record: background, placed objects, then the pots. False, with the
+    /// reason, when the record cannot be built (nothing of it is placed then).
+    /// </summary>
+    public bool CreateLevel(LevelData levelData, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? failure)
     {
-        var background = backgroundObj[levelData.background];   // an index outside the list stops the build
-        var templates = obstacleManager?.obstacles ?? Array.Empty<SceneObject?>();
-        LevelManager.PlaceRecord(levelData, background, templates, static (a, b) => a == b);
+        if (!LevelManager.BuildStage(levelData, backgroundObj, obstacleManager?.obstacles ?? Array.Empty<SceneObject?>(), out failure)) return false;
         CurryPotInit();
+        return true;
     }
 
     /// <summary>Removes the tutorial's guide points.</summary>
