@@ -11,13 +11,26 @@ namespace CurryPour.Gimmicks;
 /// A conveyor belt: its wheels turn and bodies resting on it are driven towards the belt's speed
 /// (rotateSpeed / 50 world units per second) along its direction.
 /// </summary>
-public class ConveyorController : Behaviour
+public class ConveyorController : Behaviour, IRecordFields
 {
     public float rotateSpeed;
     public RotateDirection rotateDirection;
     public SceneObject[] childObj = Array.Empty<SceneObject>();
     public Vector2 direction;
     public int dir;
+
+    /// <summary>A record sets the belt's direction and speed.</summary>
+    public void ReadFrom(ObstacleData entry)
+    {
+        rotateDirection = entry.rotateDirection;
+        rotateSpeed = entry.rotatingSpeed;
+    }
+
+    public void WriteTo(ObstacleData entry)
+    {
+        entry.rotateDirection = rotateDirection;
+        entry.rotatingSpeed = rotateSpeed;
+    }
 
     protected override void Start()
     {

@@ -24,15 +24,16 @@ public static class LevelFile
     public static int Count(string text) => text.Split(Separator).Length;
 
     /// <summary>
-    /// The first record in file order whose levelNumber matches, or null. Pieces are parsed in order; an
-    /// unreadable piece ends the search with a logged error (the stage counts as not found).
+    /// The first record in file order whose levelNumber matches, or null. An unreadable piece is
+    /// skipped with a logged error: it costs only its own stage, the search goes on past it.
     /// </summary>
     public static LevelData? Find(string text, int levelNumber) => Find(text, levelNumber, out _);
 
-    /// <summary>As <see cref="Find(string, int)"/>; <paramref name="unreadable"/> tells that an unreadable piece ended the search.</summary>
-    public static LevelData? Find(string text, int levelNumber, out bool unreadable)
+    /// <summary>As <see cref="Find(string, int)"/>; <paramref name="failure"/> says why nothing was found (null when found).</summary>
+    public static LevelData? Find(string text, int levelNumber, out string? failure)
     {
-        unreadable = false;
+        failure = null;
+        string? atItsPosition = null;
         var pieces = Split(text);
         for (int i = 0; i < pieces.Length; i++)
         {
@@ -40,12 +41,14 @@ public static class LevelFile
             try { record = Parse(pieces[i]); }
             catch (FormatException e)
             {
-                Log.Error($"level file: record {i + 1} is unreadable, stage {levelNumber} not found: {e.Message}");
-                unreadable = true;
-                return null;
+                Log.Error($"level file: record {i + 1} is unreadable and skipped: {e.Message}");
+                // Stage numbers follow record positions: the record in stage n's place is stage n's.
+                if (i == levelNumber - 1) atItsPosition = $"record {i + 1} is unreadable: {e.Message}";
+                continue;
             }
             if (record.levelNumber == levelNumber) return record;
         }
+        failure = atItsPosition ?? $"no record of the level file has stage number {levelNumber}";
         return null;
     }
 

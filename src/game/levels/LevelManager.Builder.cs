@@ -1,6 +1,8 @@
 using CurryPour.Content;
 using System.Numerics;
-using CurryPour.Gimmicks;
+using Quaternion = System.Numerics.Quaternion;
+using System.Diagnostics.CodeAnalysis;
+using CurryPour.Platform.Fluid;
 using CurryPour.Play;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Resources;
@@ -16,30 +18,76 @@ public partial class LevelManager
     public List<Vector2> listLineRendererPos = new();
 
     /// <summary>
+    /// Builds a record in the play scene: the background that its index picks, then the placing rule
+    /// with template names matched exactly. False, with the reason, when the stage cannot be built; then
+    /// nothing of it is left in the scene.
+    /// </summary>
+    internal static bool BuildStage(LevelData record, IReadOnlyList<SceneObject?> backgrounds, IReadOnlyList<SceneObject?> templates,
+        [NotNullWhen(false)] out string? failure)
+    {
+        if (record.background < 0 || record.background >= backgrounds.Count)
+        {
+            failure = $"background {record.background} is not one of the {backgrounds.Count} backgrounds (0 to {backgrounds.Count - 1})";
+            return false;
+        }
+        return TryPlaceRecord(record, backgrounds[record.background], templates, static (a, b) => a == b, out failure);
+    }
+
+    /// <summary>
     /// The placing rule shared by play and editor: the background at (0, 0, 0.1), then every listed
     /// object from the first template whose name matches, at its position and rotation with its scale
-    /// (z scale 0), with the conveyor values set before the object's first tick.
+    /// (z scale 0), its record fields (<see cref="IRecordFields"/>) set before the object's first tick.
+    /// The record is checked first: out of bounds (<see cref="RecordLimits"/>), an id that names no
+    /// template, or more pots than a stage may pour, and nothing is placed. Should placing fail all the
+    /// same, what was placed is cleared again.
     /// </summary>
-    internal static void PlaceRecord(LevelData record, SceneObject? background, IReadOnlyList<SceneObject?> templates,
-        Func<string, string, bool> matches, Action? betweenBackgroundAndObjects = null)
+    internal static bool TryPlaceRecord(LevelData record, SceneObject? background, IReadOnlyList<SceneObject?> templates,
+        Func<string, string, bool> matches, [NotNullWhen(false)] out string? failure, Action? betweenBackgroundAndObjects = null)
     {
-        if (background != null) SceneObject.Instantiate(background, new Vector3(0, 0, 0.1f), Quaternion.Identity);
-        betweenBackgroundAndObjects?.Invoke();
-        foreach (var entry in record.listObstacleData)
+        failure = RecordLimits.Problem(record);
+        if (failure != null) return false;
+        var entries = record.listObstacleData ?? [];
+        var chosen = new SceneObject[entries.Count];
+        int pots = 0;
+        for (int i = 0; i < entries.Count; i++)
         {
+            var id = entries[i].id ?? "";
             SceneObject? template = null;
             foreach (var t in templates)
-                if (t != null && matches(t.Name, entry.id)) { template = t; break; }
-            if (template == null) continue;
-            var obj = SceneObject.Instantiate(template, new Vector3(entry.position.x, entry.position.y, 0), (System.Numerics.Quaternion)entry.rotation);
-            obj.Transform.LocalScale = new Vector3(entry.scale.x, entry.scale.y, 0);
-            var conveyor = obj.GetComponent<ConveyorController>();
-            if (conveyor != null)
+                if (t != null && matches(t.Name, id)) { template = t; break; }
+            if (template == null)
             {
-                conveyor.rotateDirection = entry.rotateDirection;
-                conveyor.rotateSpeed = entry.rotatingSpeed;
+                failure = $"object {i + 1}: no template is named \"{id}\"";
+                return false;
+            }
+            if (template.GetComponentInChildren<LiquidSpawner>(includeInactive: true) != null) pots++;
+            chosen[i] = template;
+        }
+        if (pots > RecordLimits.MaxPots)
+        {
+            failure = $"{pots} pots (at most {RecordLimits.MaxPots})";
+            return false;
+        }
+        try
+        {
+            if (background != null) SceneObject.Instantiate(background, new Vector3(0, 0, 0.1f), Quaternion.Identity);
+            betweenBackgroundAndObjects?.Invoke();
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var entry = entries[i];
+                var obj = SceneObject.Instantiate(chosen[i], new Vector3(entry.position.x, entry.position.y, 0), (Quaternion)entry.rotation);
+                obj.Transform.LocalScale = new Vector3(entry.scale.x, entry.scale.y, 0);
+                foreach (var fields in obj.GetComponents<IRecordFields>()) fields.ReadFrom(entry);
             }
         }
+        catch (Exception e)
+        {
+            // Whatever a template or the physics refuses, the player gets a message, not a half-built stage.
+            ClearScene();
+            failure = $"placing failed: {e.GetType().Name}: {e.Message}";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Editor: clears the scene and rebuilds a stage from the author-time level file.</summary>
@@ -64,15 +112,16 @@ public partial class LevelManager
         {
             var record = LevelFile.Parse(piece);
             if (record.levelNumber != levelNumber) continue;
-            PlaceRecord(record, backGroundObj, templates, static (a, b) => a.Trim() == b.Trim(), () =>
+            bool placed = TryPlaceRecord(record, backGroundObj, templates, static (a, b) => a.Trim() == b.Trim(), out var failure, () =>
             {
                 if (Engine.Current.ActiveSceneName != "LevelEditor" || hintTemplate == null) return;
                 var h = record.hintData;
-                var hint = SceneObject.Instantiate(hintTemplate, new Vector3(h.position.x, h.position.y, 0), (System.Numerics.Quaternion)h.rotation);
+                var hint = SceneObject.Instantiate(hintTemplate, new Vector3(h.position.x, h.position.y, 0), (Quaternion)h.rotation);
                 hint.Transform.LocalScale = new Vector3(h.scale.x, h.scale.y, 0);
                 var sr = hint.GetComponent<SpriteRenderer>();
                 if (sr != null) sr.Sprite = ResourceStore.Load<Sprite>("Hints/hint" + record.levelNumber);
             });
+            if (!placed) Log.Error($"Load Level {levelNumber}: {failure}");
         }
     }
 
@@ -125,12 +174,7 @@ public partial class LevelManager
                 rotation = o.Transform.Rotation,
                 scale = new Vec2(o.Transform.LocalScale.X, o.Transform.LocalScale.Y),
             };
-            var conveyor = o.GetComponent<ConveyorController>();
-            if (conveyor != null)
-            {
-                entry.rotateDirection = conveyor.rotateDirection;
-                entry.rotatingSpeed = conveyor.rotateSpeed;
-            }
+            foreach (var fields in o.GetComponents<IRecordFields>()) fields.WriteTo(entry);
             data.listObstacleData.Add(entry);
         }
         data.hintData = new HintData

@@ -39,6 +39,12 @@ public class GameManager : Behaviour
     public static event Action StrokeReleased = delegate { };
     /// <summary>Raised when the current stroke is thrown away.</summary>
     public static event Action StrokeReset = delegate { };
+    /// <summary>
+    /// Raised at the first tick when the selected stage cannot be built, with the stage number and the
+    /// reason (an unreadable or missing record, an unknown template, a background that does not exist,
+    /// values out of bounds, no level file).
+    /// </summary>
+    public static event Action<int, string> StageLoadFailed = delegate { };
 
     // Selected stage, kept for the process; -1 until read from the preferences.
     static int levelLoaded = -1;
@@ -67,6 +73,7 @@ public class GameManager : Behaviour
         GameEnded = delegate { };
         StrokeReleased = delegate { };
         StrokeReset = delegate { };
+        StageLoadFailed = delegate { };
     }
 
     internal static void RaiseGameEnded(bool isWin, bool firstWin) => GameEnded(isWin, firstWin);
@@ -169,15 +176,14 @@ public class GameManager : Behaviour
         {
             GameState = GameState.Prepare;
             var text = ResourceStore.LoadText("Json/LevelsData");   // a missing file is logged by the store
-            // A broken record ends the search with a logged error, and the first tick with it.
-            bool unreadable = false;
-            var record = text == null ? null : LevelFile.Find(text, LevelLoaded, out unreadable);
-            if (unreadable) return;
-            if (record != null)
+            string? failure = "the level file (Json/LevelsData) is missing";
+            var record = text == null ? null : LevelFile.Find(text, LevelLoaded, out failure);
+            if (record == null || !CreateLevel(record, out failure))
             {
-                CreateLevel(record);
-                GameState = GameState.Playing;
+                FailStageLoad(LevelLoaded, failure ?? "unknown");
+                return;
             }
+            GameState = GameState.Playing;
         }
         else
         {
@@ -223,13 +229,21 @@ public class GameManager : Behaviour
         }
     }
 
-    /// <summary>Builds the stage of one record: background, placed objects, then the pots.</summary>
-    public void CreateLevel(LevelData levelData)
+    void FailStageLoad(int level, string reason)
     {
-        var background = backgroundObj[levelData.background];   // an index outside the list stops the build
-        var templates = obstacleManager?.obstacles ?? Array.Empty<SceneObject?>();
-        LevelManager.PlaceRecord(levelData, background, templates, static (a, b) => a == b);
+        Log.Error($"stage {level} could not be loaded: {reason}");
+        StageLoadFailed(level, reason);
+    }
+
+    /// <summary>
+    /// Builds the stage of one record: background, placed objects, then the pots. False, with the
+    /// reason, when the record cannot be built (nothing of it is placed then).
+    /// </summary>
+    public bool CreateLevel(LevelData levelData, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? failure)
+    {
+        if (!LevelManager.BuildStage(levelData, backgroundObj, obstacleManager?.obstacles ?? Array.Empty<SceneObject?>(), out failure)) return false;
         CurryPotInit();
+        return true;
     }
 
     /// <summary>Removes the tutorial's guide points.</summary>

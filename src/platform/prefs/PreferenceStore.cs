@@ -16,14 +16,30 @@ public static class PreferenceStore
     {
         get
         {
-            lock (Gate) return _current ??= Preferences.Open(Services.DataPaths.Folder);
+            lock (Gate)
+            {
+                if (_current == null) Watch(_current = Preferences.Open(Services.DataPaths.Folder));
+                return _current;
+            }
         }
     }
+
+    /// <summary>
+    /// Raised once when saves of the current store start to fail (a folder in the way, a read-only
+    /// folder), with the reason; the game tells the player that progress is not being kept.
+    /// </summary>
+    public static event Action<string>? SaveProblemFound;
+
+    /// <summary>Why the current store cannot save, or null while it can.</summary>
+    public static string? SaveProblem => Current.SaveProblem;
+
+    static void Watch(Preferences p) => p.SaveProblemFound += reason => SaveProblemFound?.Invoke(reason);
 
     /// <summary>Opens the store in a folder and makes it current.</summary>
     public static Preferences Open(string folder)
     {
         var p = Preferences.Open(folder);
+        Watch(p);
         lock (Gate) _current = p;
         return p;
     }

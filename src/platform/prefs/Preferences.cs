@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using CurryPour.Platform.Services;
 
 namespace CurryPour.Platform.Prefs;
@@ -10,23 +8,25 @@ namespace CurryPour.Platform.Prefs;
 /// <see cref="Save"/>, which writes the whole store to "prefs.json" in the store's folder.
 ///
 /// Saving never leaves a half-written prefs.json: the new content goes to "prefs.json.tmp", is flushed
-/// to disk, and then replaces prefs.json, the replaced file staying behind as "prefs.json.bak".
+/// to disk, and then replaces prefs.json (the folder is flushed after the rename), the replaced file
+/// staying behind as "prefs.json.bak".
 /// Opening repairs what a crash or a bad disk may have left: a complete temp file newer than prefs.json
-/// is the save that was interrupted before its rename and is finished; a torn temp file is dropped; an
-/// unreadable prefs.json is moved aside to "prefs.json.corrupt" and the backup (or a complete temp file)
-/// takes its place. Each repair writes one error line to the log; none of them stops the game.
+/// is the save that was interrupted before its rename and is finished; a torn temp file is dropped. A
+/// damaged prefs.json costs only the values that no longer read: the rest are kept, the backup fills
+/// in what it has of the others, and the damaged file is kept beside the store as
+/// "prefs.json.corrupt.1" (the next one ".2", and so on, none overwritten). Each repair writes one
+/// error line to the log naming what was dropped; none of them stops the game.
+///
+/// When saves cannot succeed (a folder where prefs.json or its temp file should be, a folder that
+/// refuses writes) <see cref="SaveProblem"/> says why and <see cref="SaveProblemFound"/> is raised once,
+/// so the game can tell the player that progress is not being kept.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "prefs.json";
-    const int FormatVersion = 1;
-
-    enum Kind : byte { Int, Float, String }
-
-    readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     readonly object _gate = new();
-    readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
     /// <summary>The folder holding prefs.json; null for a store that lives only in memory.</summary>
     public string? Folder { get; }
@@ -36,7 +36,12 @@ public sealed class Preferences
     public string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
     string? TempPath => FilePath == null ? null : FilePath + ".tmp";
     string? BackupPath => FilePath == null ? null : FilePath + ".bak";
-    string? CorruptPath => FilePath == null ? null : FilePath + ".corrupt";
+
+    /// <summary>Why progress cannot be saved at the moment, or null while saves work.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised with the reason when saving becomes impossible (again after a save has worked in between).</summary>
+    public event Action<string>? SaveProblemFound;
 
     /// <summary>A store that is never written to disk (Save does nothing and succeeds).</summary>
     public static Preferences InMemory() => new(null);
@@ -54,23 +59,23 @@ public sealed class Preferences
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.Float : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.String ? e.Text! : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
     public void SetString(string key, string value) =>
-        Set(key, new Entry(Kind.String, 0, 0, value ?? throw new ArgumentNullException(nameof(value))));
+        Set(key, PreferenceValue.Of(value ?? throw new ArgumentNullException(nameof(value))));
 
     public bool HasKey(string key)
     {
@@ -87,7 +92,7 @@ public sealed class Preferences
         lock (_gate) _values.Clear();
     }
 
-    void Set(string key, Entry e)
+    void Set(string key, PreferenceValue e)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate) _values[key] = e;
@@ -97,96 +102,157 @@ public sealed class Preferences
 
     /// <summary>
     /// Writes the whole store to disk. Returns false (and logs) when the disk refuses; the values stay
-    /// in memory and a later save may succeed.
+    /// in memory, <see cref="SaveProblem"/> says why, and a later save may succeed.
     /// </summary>
     public bool Save()
     {
         if (FilePath == null) return true;
+        var error = TrySave();
+        if (error == null) return true;
+        Log.Error($"preferences could not be saved to {FilePath}: {error}");
+        return false;
+    }
+
+    // Saves; null when it worked, otherwise why not (SaveProblem is kept up to date either way).
+    string? TrySave()
+    {
         byte[] bytes;
-        lock (_gate) bytes = Serialize(_values);
+        lock (_gate) bytes = PreferenceFile.Serialize(_values);
+        string? error;
         try
         {
             Directory.CreateDirectory(Folder!);
-            using (var fs = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+            error = InTheWay(TempPath!) ?? InTheWay(FilePath!);
+            if (error == null)
             {
-                fs.Write(bytes);
-                fs.Flush(true);
+                using (var fs = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(true);
+                }
+                Commit();
             }
-            Commit();
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"preferences could not be saved to {FilePath}: {e.Message}");
-            return false;
+            if (File.Exists(TempPath!)) TryDelete(TempPath!);
+            error = e.Message;
         }
+        if (error == null) SaveProblem = null;
+        else ReportSaveProblem(error);
+        return error;
     }
 
-    // Puts the flushed temp file in place of prefs.json, keeping the replaced file as the backup.
+    // Puts the flushed temp file in place of prefs.json, keeping the replaced file as the backup (none
+    // when a folder sits where the backup goes), then flushes the folder so the rename itself is kept.
     void Commit()
     {
-        if (File.Exists(FilePath!)) File.Replace(TempPath!, FilePath!, BackupPath!, ignoreMetadataErrors: true);
+        if (File.Exists(FilePath!) && !Directory.Exists(BackupPath!))
+            File.Replace(TempPath!, FilePath!, BackupPath!, ignoreMetadataErrors: true);
         else File.Move(TempPath!, FilePath!, overwrite: true);
+        FolderSync.Flush(Folder!);
     }
+
+    void ReportSaveProblem(string reason)
+    {
+        bool first = SaveProblem == null;
+        SaveProblem = reason;
+        if (first) SaveProblemFound?.Invoke(reason);
+    }
+
+    static string? InTheWay(string path) =>
+        Directory.Exists(path) ? $"{Path.GetFileName(path)} is a folder, not a file: progress cannot be saved" : null;
 
     // ---- loading and repair ----
 
-    enum ReadState { Missing, Good, Bad }
+    enum FileState { Missing, Good, Damaged, Folder }
 
-    readonly record struct ReadResult(ReadState State, Dictionary<string, Entry>? Values, string? Problem);
+    sealed record FileRead(FileState State, PreferenceFileContent Content)
+    {
+        public bool HasValues => State is FileState.Good or FileState.Damaged && Content.Values.Count > 0;
+    }
+
+    static FileRead Inspect(string path)
+    {
+        if (Directory.Exists(path)) return new(FileState.Folder, new PreferenceFileContent());
+        if (!File.Exists(path)) return new(FileState.Missing, new PreferenceFileContent());
+        PreferenceFileContent content;
+        try { content = PreferenceFile.Read(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            content = new PreferenceFileContent();
+            content.Dropped.Add("could not be read: " + e.Message);
+        }
+        return new(content.Intact ? FileState.Good : FileState.Damaged, content);
+    }
 
     void Load()
     {
-        var main = Read(FilePath!);
-        var temp = Read(TempPath!);
-        string? report = null;
-        bool rewrite = false;
-        Dictionary<string, Entry>? chosen = null;
+        string main = FilePath!, temp = TempPath!, bak = BackupPath!;
+        var mainRead = Inspect(main);
+        var tempRead = Inspect(temp);
+        var bakRead = Inspect(bak);
+        var notes = new List<string>();
+        Dictionary<string, PreferenceValue>? chosen = null;
+        bool rewrite = false, finish = false;
+        string? restoredFrom = null;
 
-        if (temp.State == ReadState.Good && (main.State != ReadState.Good || !IsOlder(TempPath!, FilePath!)))
+        foreach (var (read, path) in new[] { (mainRead, main), (tempRead, temp) })
+            if (read.State == FileState.Folder) { notes.Add(InTheWay(path)!); ReportSaveProblem(InTheWay(path)!); }
+        if (bakRead.State == FileState.Folder) notes.Add($"{FileName}.bak is a folder, not a file: saves keep no backup copy");
+
+        if (tempRead.State == FileState.Good && (mainRead.State != FileState.Good || !IsOlder(temp, main)))
         {
             // A save was cut off after its temp file was complete: finish it.
-            if (main.State == ReadState.Bad) MoveAside(FilePath!);
-            chosen = temp.Values;
-            report = main.State == ReadState.Bad
-                ? $"preferences: {FileName} was unreadable ({main.Problem}); kept it as {FileName}.corrupt and finished the interrupted save from {FileName}.tmp"
-                : $"preferences: finished an interrupted save from {FileName}.tmp";
-            TryFinish();
+            if (mainRead.State == FileState.Damaged) notes.Add(Damaged(main, mainRead.Content) + "; the interrupted save in " + FileName + ".tmp replaces it");
+            chosen = tempRead.Content.Values;
+            finish = mainRead.State != FileState.Folder;
         }
         else
         {
-            string? tempNote = null;
-            if (temp.State != ReadState.Missing)
+            if (tempRead.State is FileState.Good or FileState.Damaged)
             {
-                TryDelete(TempPath!);
-                tempNote = temp.State == ReadState.Bad
-                    ? $"dropped a torn {FileName}.tmp ({temp.Problem})"
-                    : $"dropped a stale {FileName}.tmp older than {FileName}";
+                TryDelete(temp);
+                notes.Add(tempRead.State == FileState.Damaged
+                    ? $"dropped a torn {FileName}.tmp"
+                    : $"dropped a stale {FileName}.tmp older than {FileName}");
             }
 
-            if (main.State == ReadState.Good)
+            if (mainRead.State == FileState.Good)
             {
-                chosen = main.Values;
-                if (tempNote != null) report = $"preferences: {tempNote}";
+                chosen = mainRead.Content.Values;
+            }
+            else if (mainRead.State == FileState.Damaged)
+            {
+                chosen = new Dictionary<string, PreferenceValue>(mainRead.Content.Values, StringComparer.Ordinal);
+                string note = Damaged(main, mainRead.Content) + $"; kept {chosen.Count} value(s) that still read";
+                if (bakRead.HasValues)
+                {
+                    int filled = 0;
+                    foreach (var kv in bakRead.Content.Values)
+                        if (chosen.TryAdd(kv.Key, kv.Value)) filled++;
+                    note += $", took {filled} more from {FileName}.bak";
+                }
+                if (bakRead.State == FileState.Damaged) note += "; " + Damaged(bak, bakRead.Content);
+                notes.Add(note);
+                rewrite = true;
             }
             else
             {
-                if (main.State == ReadState.Bad) MoveAside(FilePath!);
-                var backup = Read(BackupPath!);
-                string what = main.State == ReadState.Bad
-                    ? $"{FileName} was unreadable ({main.Problem}); kept it as {FileName}.corrupt"
-                    : $"{FileName} was missing";
-                if (backup.State == ReadState.Good)
+                string what = mainRead.State == FileState.Folder ? $"{FileName} could not be read" : $"{FileName} was missing";
+                if (bakRead.HasValues)
                 {
-                    chosen = backup.Values;
-                    rewrite = true;
-                    report = $"preferences: {what}; restored {FileName}.bak";
+                    chosen = bakRead.Content.Values;
+                    if (bakRead.State == FileState.Damaged) what += "; " + Damaged(bak, bakRead.Content);
+                    notes.Add(what);
+                    restoredFrom = $"{FileName}.bak";
+                    rewrite = mainRead.State == FileState.Missing;
+                    if (!rewrite) notes.Add($"read {chosen.Count} value(s) from {FileName}.bak, but they cannot be written back");
                 }
-                else if (main.State == ReadState.Bad || backup.State == ReadState.Bad)
+                else if (bakRead.State == FileState.Damaged)
                 {
-                    report = $"preferences: {what}; no readable copy was left, starting empty";
+                    notes.Add(what + "; " + Damaged(bak, bakRead.Content) + "; no value was left, starting empty");
                 }
-                if (tempNote != null) report = report == null ? $"preferences: {tempNote}" : $"{report}; {tempNote}";
             }
         }
 
@@ -195,26 +261,51 @@ public sealed class Preferences
             _values.Clear();
             if (chosen != null) foreach (var kv in chosen) _values[kv.Key] = kv.Value;
         }
-        if (report != null) Log.Error(report);
-        if (rewrite) Save();
+
+        if (finish)
+        {
+            try
+            {
+                Commit();
+                notes.Add($"finished an interrupted save from {FileName}.tmp");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                notes.Add($"read the interrupted save in {FileName}.tmp but could not finish it: {e.Message}");
+                ReportSaveProblem(e.Message);
+            }
+        }
+        if (rewrite)
+        {
+            var error = TrySave();
+            if (error == null) notes.Add(restoredFrom != null ? $"restored {restoredFrom}" : "saved what was kept");
+            else notes.Add($"could not write the store back: {error}");
+        }
+        if (notes.Count > 0) Log.Error("preferences: " + string.Join("; ", notes));
     }
 
-    void TryFinish()
+    // Describes a damaged file and moves it aside under a name of its own, so every damaged file is kept.
+    string Damaged(string path, PreferenceFileContent content)
     {
-        try { Commit(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string name = Path.GetFileName(path);
+        string what = content.Unusable != null
+            ? $"{name} is of another {content.Unusable} and was not read"
+            : $"{name} was damaged (dropped: {string.Join(", ", content.Dropped)})";
+        for (int n = 1; n < 10_000; n++)
         {
-            Log.Error($"preferences: could not finish the interrupted save: {e.Message}");
+            var aside = $"{path}.corrupt.{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                return $"{what}; kept it as {Path.GetFileName(aside)}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"{what}; could not keep it aside: {e.Message}";
+            }
         }
-    }
-
-    void MoveAside(string path)
-    {
-        try { File.Move(path, CorruptPath!, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences: could not move {path} aside: {e.Message}");
-        }
+        return $"{what}; could not keep it aside: too many kept copies";
     }
 
     static void TryDelete(string path)
@@ -224,97 +315,4 @@ public sealed class Preferences
     }
 
     static bool IsOlder(string a, string b) => File.GetLastWriteTimeUtc(a) < File.GetLastWriteTimeUtc(b);
-
-    static ReadResult Read(string path)
-    {
-        if (!File.Exists(path)) return new(ReadState.Missing, null, null);
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            return new(ReadState.Good, Deserialize(bytes), null);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            // InvalidOperationException: a value of the wrong kind or text that is not UTF-8.
-            return new(ReadState.Bad, null, e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new(ReadState.Bad, null, e.Message);
-        }
-    }
-
-    // ---- the file format ----
-    // {"version":1,"int":{"key":3},"float":{"key":0.5,"odd":"NaN"},"string":{"key":"text"}}
-    // Keys are written in ordinal order so that the file reads the same from one save to the next.
-
-    static byte[] Serialize(Dictionary<string, Entry> values)
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            var keys = values.Keys.Order(StringComparer.Ordinal).ToArray();
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("int");
-            foreach (var k in keys) if (values[k].Kind == Kind.Int) w.WriteNumber(k, values[k].Int);
-            w.WriteEndObject();
-            w.WriteStartObject("float");
-            foreach (var k in keys)
-            {
-                var e = values[k];
-                if (e.Kind != Kind.Float) continue;
-                if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
-                else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("string");
-            foreach (var k in keys) if (values[k].Kind == Kind.String) w.WriteString(k, values[k].Text);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
-    }
-
-    static Dictionary<string, Entry> Deserialize(byte[] bytes)
-    {
-        // A byte-order mark (left by a text editor) is not part of the JSON.
-        var text = bytes.AsMemory();
-        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
-        using var doc = JsonDocument.Parse(text);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-        if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number
-            || !v.TryGetInt32(out var version) || version != FormatVersion)
-            throw new FormatException("unknown format version");
-        var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        foreach (var p in Section(root, "int"))
-        {
-            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i))
-                throw new FormatException($"int value of {p.Name} is not an integer");
-            result[p.Name] = new Entry(Kind.Int, i, 0, null);
-        }
-        foreach (var p in Section(root, "float"))
-        {
-            float f;
-            if (p.Value.ValueKind == JsonValueKind.Number) f = p.Value.GetSingle();
-            else if (p.Value.ValueKind == JsonValueKind.String
-                     && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) { }
-            else throw new FormatException($"float value of {p.Name} is not a number");
-            result[p.Name] = new Entry(Kind.Float, 0, f, null);
-        }
-        foreach (var p in Section(root, "string"))
-        {
-            if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"string value of {p.Name} is not a string");
-            result[p.Name] = new Entry(Kind.String, 0, 0, p.Value.GetString()!);
-        }
-        return result;
-    }
-
-    static IEnumerable<JsonProperty> Section(JsonElement root, string name)
-    {
-        if (!root.TryGetProperty(name, out var s)) return [];
-        if (s.ValueKind != JsonValueKind.Object) throw new FormatException($"section {name} is not an object");
-        return s.EnumerateObject();
-    }
 }

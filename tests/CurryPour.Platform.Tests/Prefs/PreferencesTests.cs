@@ -140,15 +140,16 @@ public class PreferencesTests
     public static TheoryData<Damage, int, bool> Repairs => new()
     {
         // damage, stars read after opening, whether the bad prefs.json is kept aside
+        // A damaged file keeps what still reads: the stars before the garbage or the cut.
         { Damage.CompleteTempBesideOlderFile, 2, false },
         { Damage.TornTempBesideFile, 1, false },
-        { Damage.CorruptFileWithBackup, 0, true },
-        { Damage.TruncatedFileWithBackup, 0, true },
+        { Damage.CorruptFileWithBackup, 1, true },
+        { Damage.TruncatedFileWithBackup, 1, true },
         { Damage.EmptyFileWithBackup, 0, true },
-        { Damage.CorruptFileTornTempAndBackup, 0, true },
+        { Damage.CorruptFileTornTempAndBackup, 1, true },
         { Damage.CorruptFileAndCompleteTemp, 2, true },
         { Damage.MissingFileWithBackup, 0, false },
-        { Damage.CorruptFileNoBackup, -1, true },
+        { Damage.CorruptFileNoBackup, 1, true },
     };
 
     [Theory]
@@ -208,8 +209,8 @@ public class PreferencesTests
         Assert.Equal(expectedStars, p.GetInt("stars", -1));
         Assert.Single(log.Errors);
         Assert.False(File.Exists(temp));
-        if (keptAside) Assert.Equal(badMain, File.ReadAllBytes(main + ".corrupt"));
-        else Assert.False(File.Exists(main + ".corrupt"));
+        if (keptAside) Assert.Equal(badMain, File.ReadAllBytes(main + ".corrupt.1"));
+        else Assert.False(File.Exists(main + ".corrupt.1"));
         // What was recovered is on disk again: a second open sees it without any repair.
         if (expectedStars >= 0)
         {
@@ -224,11 +225,11 @@ public class PreferencesTests
     }
 
     [Theory]
-    [InlineData("{\"version\":\"1\",\"int\":{\"stars\":1}}")]
     [InlineData("{\"version\":null}")]
     [InlineData("{\"version\":true}")]
+    [InlineData("{\"version\":2,\"int\":{\"stars\":1}}")]                 // another format: nothing in it is trusted
     [InlineData("{\"version\":1,\"int\":{\"st\u00FFrs\":1}}")]   // the key's byte made invalid below
-    public void FilesOfTheWrongShapeAreRepairedFromTheBackupNotFatal(string content)
+    public void FilesWithNothingUsableAreRepairedFromTheBackupNotFatal(string content)
     {
         using var tmp = new TempFolder();
         string main = tmp.File("prefs.json");
@@ -241,7 +242,7 @@ public class PreferencesTests
         var p = Preferences.Open(tmp.Path);
         Assert.Equal(0, p.GetInt("stars", -1));
         Assert.Single(log.Errors);
-        Assert.Equal(bytes, File.ReadAllBytes(main + ".corrupt"));
+        Assert.Equal(bytes, File.ReadAllBytes(main + ".corrupt.1"));
     }
 
     [Fact]

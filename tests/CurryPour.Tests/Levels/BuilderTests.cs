@@ -14,10 +14,10 @@ public class BuilderTests
     [Fact]
     public void RecordsPlaceTheirObjectsOnlyFromExactlyMatchingTemplates()
     {
-        var level = Level(1, Obj("Wall", 1, 2, 3, 0.5f, 30), Obj("Wall", -1, -2), Obj("NoSuchThing", 0, 0), Obj(" Wall ", 4, 4));
+        var level = Level(1, Obj("Wall", 1, 2, 3, 0.5f, 30), Obj("Wall", -1, -2));
         using var s = new PlayScene(1, level);
         var walls = SceneObject.FindAllWithTag("Obstacle").Where(o => o.Name == "Wall").ToList();
-        Assert.Equal(2, walls.Count);   // the same id twice places two; unknown and padded ids are skipped
+        Assert.Equal(2, walls.Count);   // the same id twice places two (unknown and padded ids: StageLoadTests)
         var first = walls[0].Transform;
         Assert.Equal(new Vector3(1, 2, 0), first.Position);
         Assert.Equal(30f, first.Angle, 2);
@@ -60,22 +60,12 @@ public class BuilderTests
     }
 
     [Fact]
-    public void ABackgroundIndexOutsideTheListBuildsNothing()
-    {
-        var level = Level(1, Obj("Wall", 0, 0));
-        level.background = 9;
-        using var s = new PlayScene(1, level);
-        Assert.Empty(SceneObject.FindAllWithTag("Obstacle"));
-        Assert.Equal(GameState.Prepare, s.Gm.GameState);
-    }
-
-    [Fact]
-    public void AMalformedRecordStopsTheSearchWithoutACrash()
+    public void AMalformedRecordCostsOnlyItsOwnStage()
     {
         var text = LevelFile.Join(new[] { ThreeClouds(1) }) + ";\n{\"levelNumber\":2,\"listObstacleData\":[{" + ";\n" + LevelFile.Encode(ThreeClouds(3));
         using var s = new PlayScene(3, text);
-        Assert.Equal(GameState.Prepare, s.Gm.GameState);
-        Assert.Empty(SceneObject.FindAllWithTag("Obstacle"));
+        Assert.Equal(GameState.Playing, s.Gm.GameState);
+        Assert.Equal(5, SceneObject.FindAllWithTag("Obstacle").Count);
         Assert.Contains(s.Lines, l => l.Contains("record 2 is unreadable"));
     }
 

@@ -143,17 +143,23 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void FindStopsWithOneErrorAtAMalformedPiece()
+    public void FindSkipsAMalformedPieceWithOneErrorAndNamesItForItsOwnStage()
     {
         var text = LevelFile.Encode(Record(1)) + ";\n{\"levelNumber\":2,,};\n" + LevelFile.Encode(Record(3));
         using var log = new LogCapture();
-        Assert.Equal(1, LevelFile.Find(text, 1)!.levelNumber);
+        Assert.Equal(1, LevelFile.Find(text, 1, out var none)!.levelNumber);
+        Assert.Null(none);
         Assert.Empty(log.Errors);
-        // Level 3 sits after the broken record and is never reached.
-        Assert.Null(LevelFile.Find(text, 3));
+        // Level 3 sits after the broken record and is still found.
+        Assert.Equal(3, LevelFile.Find(text, 3)!.levelNumber);
         Assert.Single(log.Errors);
-        Assert.Null(LevelFile.Find(LevelFile.Encode(Record(1)) + ";", 2));
-        Assert.Equal(2, log.Errors.Count);
+        // The broken record is in stage 2's place: that is why stage 2 is not found.
+        Assert.Null(LevelFile.Find(text, 2, out var why));
+        Assert.StartsWith("record 2 is unreadable", why);
+        Assert.Null(LevelFile.Find(text, 4, out why));
+        Assert.Equal("no record of the level file has stage number 4", why);
+        Assert.Null(LevelFile.Find(LevelFile.Encode(Record(1)) + ";", 2, out why));
+        Assert.StartsWith("record 2 is unreadable", why);
     }
 
     [Fact]

@@ -1,0 +1,44 @@
+using System.Numerics;
+using CurryPour.Effects;
+using CurryPour.Gimmicks;
+using CurryPour.Play;
+using CurryPour.Platform.Fluid;
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Scene;
+using A = CurryPour.Content.Art.Art;
+using static CurryPour.Content.Prefabs.PrefabParts;
+
+namespace CurryPour.Content.Prefabs;
+
+/// <summary>Belts: conveyors whose direction and speed come from the record.</summary>
+static class BeltPrefabs
+{
+    /// <summary>This family's record ids and their builders, in the order of the scene's obstacle list.</summary>
+    public static readonly ObstacleTemplate[] Templates =
+    [
+        new("Conveyor", Conveyor),
+    ];
+
+    static SceneObject Conveyor()
+    {
+        var o = Root("Conveyor");
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.4f);
+        o.GetComponent<BoxCollider2D>()!.SharedMaterial = new PhysicsMaterial2D(0f, 0f, "Belt");
+        var belt = Child(o, "Belt");
+        var sr = Sprite(belt, A.ConveyorBelt, 3);
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        belt.AddComponent<SlicedFit>().baseSize = new Vector2(1f, 0.4f);
+        var conveyor = o.AddComponent<ConveyorController>();
+        var wheels = new List<SceneObject>();
+        foreach (float x in new[] { -0.4f, 0f, 0.4f })
+        {
+            var w = Child(o, "Wheel", new Vector3(x, 0, 0));
+            Sprite(w, A.Wheel, 4);
+            w.AddComponent<UniformScale>().size = 0.9f;
+            wheels.Add(w);
+        }
+        conveyor.childObj = wheels.ToArray();
+        return o;
+    }
+}
