@@ -1,6 +1,5 @@
-using CurryPour.Content.Scenes;
 using CurryPour.Content.Prefabs;
-using CurryPour.Platform.Scene;
+using CurryPour.Screens;
 
 namespace CurryPour.Content;
 
@@ -15,6 +14,6 @@ public static class GameContent
         ObstaclePrefabs.Register();
         EffectPrefabs.Register();
         BackgroundPrefabs.Register();
-        SceneRegistry.Register(GameSceneBuilder.Name, GameSceneBuilder.Build);
+        GameScreens.Register();
     }
 }

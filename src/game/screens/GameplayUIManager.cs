@@ -2,6 +2,7 @@ using System.Numerics;
 using CurryPour.Levels;
 using CurryPour.Play;
 using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
 using CurryPour.Platform.Ui;
 using CurryPour.Services;
 
@@ -9,7 +10,9 @@ namespace CurryPour.Screens;
 
 /// <summary>
 /// The play scene's interface: the level caption, the heart counter, the countdown text, the in-play
-/// buttons and, after an attempt, a result line with retry and next-stage buttons.
+/// buttons and, after an attempt, a result line with retry and next-stage buttons. Panels over the
+/// stage open on the canvas's dialog stack: the stage-could-not-be-loaded panel and the one-time
+/// notice that progress cannot be saved.
 /// </summary>
 public class GameplayUIManager : Behaviour
 {
@@ -28,6 +31,15 @@ public class GameplayUIManager : Behaviour
     public SceneObject? btnPause;
     public SceneObject? btnRestart;
     public SceneObject? btnHint;
+    public DialogStack? dialogs;
+    public StageLoadFailedPanel? stageLoadFailedPanel;
+    public Dialog? saveProblemNotice;
+
+    // The save notice is shown once per run of the game, whatever the scene.
+    static bool _saveNoticeShown;
+
+    /// <summary>Forgets what the run has shown (tests start each case afresh).</summary>
+    internal static void ResetClassState() => _saveNoticeShown = false;
 
     protected override void OnEnable() => GameManager.GameEnded += OnGameEnded;
     protected override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
@@ -74,6 +86,29 @@ public class GameplayUIManager : Behaviour
             retry.AnchoredPosition = new Vector2(nextOpen ? -190 : 0, retry.AnchoredPosition.Y);
     }
 
+    /// <summary>Shows the panel that says the stage could not be loaded, over a stage that stands still.</summary>
+    public void ShowStageLoadFailed(int level, string reason)
+    {
+        if (dialogs == null || stageLoadFailedPanel == null) { Log.Error($"no panel for a stage that could not be loaded ({level}: {reason})"); return; }
+        stageLoadFailedPanel.Show(dialogs, level, reason);
+    }
+
+    /// <summary>Tells the player, once per run, that progress cannot be saved; later calls do nothing.</summary>
+    public void ShowSaveProblemNotice()
+    {
+        if (_saveNoticeShown || dialogs == null || saveProblemNotice == null) return;
+        _saveNoticeShown = true;
+        Log.Info("進行状況を保存できないことを知らせます");
+        dialogs.Push(saveProblemNotice);
+    }
+
+    /// <summary>Closes the save notice (its button).</summary>
+    public void CloseSaveProblemNotice()
+    {
+        Utilities.ButtonClickSound();
+        if (saveProblemNotice != null) dialogs?.Close(saveProblemNotice);
+    }
+
     /// <summary>Plays the attempt again.</summary>
     public void Retry()
     {
@@ -88,12 +123,13 @@ public class GameplayUIManager : Behaviour
         FadeTo(() => GameManager.LevelLoaded = GameManager.LevelLoaded + 1);
     }
 
-    static void FadeTo(Action beforeLoad)
+    /// <summary>Fades to black, then runs <paramref name="beforeLoad"/> and loads the play scene again.</summary>
+    internal static void FadeTo(Action beforeLoad)
     {
         ScreenFadeManager.Instance.FadeOut(0.5f, Platform.Rendering.Color.Black, () =>
         {
             beforeLoad();
-            Engine.Current.LoadScene("GameScene");
+            Engine.Current.LoadScene(GameScreens.Play);
         });
     }
 }

@@ -31,7 +31,11 @@ public class ScreenFadeManager : Behaviour
     // One white pixel for every fade of the run: a scene load makes a new fade manager, not a new texture.
     static readonly Texture White = new(1, 1, new byte[] { 255, 255, 255, 255 });
 
-    protected override void Awake() => texture = White;
+    protected override void Awake()
+    {
+        texture = White;
+        SceneObject.RunsWhilePaused = true;   // a panel over a paused stage can still leave through a fade
+    }
 
     public void FadeOut(float t_time, Color t_color, OnComplete t_cb)
     {

@@ -7,7 +7,9 @@ namespace CurryPour.Platform.Routines;
 /// <summary>
 /// Runs the timed routines of one engine. A routine runs synchronously from its start to its first
 /// wait; afterwards it resumes in the frame phase its wait belongs to. A routine ends when its body
-/// ends, when it is stopped, or when its owner is destroyed or its object deactivated.
+/// ends, when it is stopped, or when its owner is destroyed or its object deactivated. A routine whose
+/// object is frozen by a paused stage does not resume, and the paused frames do not count towards its
+/// wait for seconds.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -16,6 +18,9 @@ public sealed class RoutineRunner
     int _frame;   // the engine frame currently running
 
     public int Count => _active.Count;
+
+    /// <summary>Tells whether an owner's object stands still (the stage is paused); set by the engine.</summary>
+    internal Func<SceneObject, bool>? Frozen;
 
     internal void BeginFrame(int frame) => _frame = frame;
 
@@ -70,6 +75,12 @@ public sealed class RoutineRunner
         {
             if (r.IsFinished) continue;
             if (!OwnerRunning(r)) { r.IsFinished = true; continue; }
+            if (Frozen != null && Frozen(r.Owner.SceneObject))
+            {
+                // Paused time does not count towards a wait for seconds.
+                if (!endOfFrame && r.WaitKind == Routine.Kind.Seconds) r.ResumeAt += GameTime.FrameDelta;
+                continue;
+            }
             if (Ready(r, endOfFrame)) Advance(r);
         }
         _active.RemoveAll(static r => r.IsFinished);

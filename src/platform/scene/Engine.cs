@@ -11,7 +11,7 @@ namespace CurryPour.Platform.Scene;
 /// frame modules (physics, tweens, drawing), and loads scenes. One engine is current per process; a
 /// new engine replaces the previous one (tests make one per test).
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     static Engine? _current;
 
@@ -40,12 +40,14 @@ public sealed class Engine
     IInputSource? _inputSource;
     double _fixedAccumulator;
     string? _pendingScene;
+    SceneDefinition? _activeScene;   // the scene entered last, whose exit runs at the next load
 
     public Engine(IClock? clock = null, IInputSource? input = null)
     {
         _clock = clock ?? new ManualClock();
         _inputSource = input;
         GameTime.Reset();
+        Routines.Frozen = IsFrozen;
         _current = this;
     }
 
@@ -100,6 +102,8 @@ public sealed class Engine
     /// 6. modules after the update (tweens); 7. after-every-frame hooks; 8. drawing by the modules, and
     /// 9. the overlay hooks; 10. routines waiting for the end of the frame; 11. deferred and delayed
     /// destroys, then a requested scene load.
+    /// While the stage is paused (<see cref="IsStagePaused"/>) the same phases run, but frozen objects
+    /// are left out of every one of them except drawing, and the modules' fixed steps (physics) do not run.
     /// </summary>
     public void Step()
     {
@@ -132,7 +136,7 @@ public sealed class Engine
             try
             {
                 RunHook(_fixed, HookList.Slot.Fixed);
-                for (int mi = 0; mi < _modules.Count; mi++)
+                for (int mi = 0; mi < _modules.Count && !IsStagePaused; mi++)
                 {
                     var m = _modules[mi];
                     try { m.FixedStep(fdt); }
@@ -223,6 +227,7 @@ public sealed class Engine
         {
             if (b.DestroyedFlag || b.OwnerRef == null || b.OwnerRef.IsDestroyed) { b.PendingStart = false; continue; }
             if (!b.IsActiveAndEnabled) { _pendingStart.Add(b); continue; }   // starts once enabled
+            if (IsFrozen(b.OwnerRef)) { _pendingStart.Add(b); continue; }    // starts once the stage goes on
             b.PendingStart = false;
             b.Started = true;
             Call(b, static x => x.Start());
@@ -232,10 +237,12 @@ public sealed class Engine
     void RunHook(HookList list, HookList.Slot slot)
     {
         int n = list.Count;
+        bool freeze = IsStagePaused && slot != HookList.Slot.Overlay;   // overlays draw; drawing never pauses
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (b == null || !b.Started) continue;
+            if (freeze && IsFrozen(b.OwnerRef!)) continue;
             try
             {
                 switch (slot)
@@ -463,6 +470,7 @@ public sealed class Engine
             {
                 var (o, due) = _delayedDestroys[i];
                 if (o.IsDestroyed) { _delayedDestroys.RemoveAt(i--); continue; }
+                if (IsFrozen(o)) { _delayedDestroys[i] = (o, due + GameTime.FrameDelta); continue; }   // paused time does not count
                 if (now >= due - 1e-6)
                 {
                     _delayedDestroys.RemoveAt(i--);
@@ -604,25 +612,45 @@ public sealed class Engine
     /// <summary>Requests a scene load; it happens at the end of this frame.</summary>
     public void LoadScene(string name) => _pendingScene = name;
 
-    /// <summary>Replaces the scene now: every object that does not survive loads is destroyed, then the scene is built.</summary>
+    /// <summary>
+    /// Replaces the scene now, in the order told on <see cref="SceneDefinition"/>: the leaving scene's
+    /// exit, the destruction of every object that does not survive loads, the new scene's build, its
+    /// enter. A name that is not registered is logged and changes nothing. The new scene starts
+    /// unpaused.
+    /// </summary>
     public void LoadSceneNow(string name)
     {
-        var build = SceneRegistry.Get(name);
-        if (build == null) { Log.Error($"scene not found: {name}"); return; }
+        var next = SceneRegistry.Get(name);
+        if (next == null) { Log.Error($"scene not found: {name}"); return; }
+        var leaving = _activeScene;
+        _activeScene = null;
+        if (leaving?.Exit != null) Guard(leaving.Exit, $"scene {leaving.Name}: exit");
         foreach (var o in _objects.ToArray())
             if (o != null && !o.IsDestroyed && o.Transform.Parent == null && !o.SurvivesLoad) DestroyNow(o);
         // What the old scene's destroy hooks asked for (a survivor, say) is still destroyed this frame.
         _destroyQueue.RemoveAll(o => o.IsDestroyed);
         _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
         CompactObjects();
+        _pauseHolders.Clear();
         ActiveSceneName = name;
-        using (Batch()) build();
+        _activeScene = next;
+        using (Batch()) next.Build();
+        if (next.Enter != null) Guard(next.Enter, $"scene {name}: enter");
         SceneLoaded?.Invoke(name);
+    }
+
+    static void Guard(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Error($"{what} failed: {e}"); }
     }
 
     /// <summary>Destroys every object, survivors included, and lets the modules release their GPU resources; used when the game shuts down.</summary>
     public void Shutdown()
     {
+        var leaving = _activeScene;
+        _activeScene = null;
+        if (leaving?.Exit != null) Guard(leaving.Exit, $"scene {leaving.Name}: exit");
         foreach (var o in _objects.ToArray())
             if (o != null && !o.IsDestroyed && o.Transform.Parent == null) DestroyNow(o);
         Routines.Clear();

@@ -26,7 +26,7 @@ internal static class ObjectCopier
 
     static SceneObject CopyNode(SceneObject src, Transform? parent, Engine engine, Dictionary<object, object> map, List<Component> copied)
     {
-        var dst = new SceneObject(src.Name, engine) { Tag = src.Tag };
+        var dst = new SceneObject(src.Name, engine) { Tag = src.Tag, RunsWhilePaused = src.RunsWhilePaused };
         dst.Layer = src.Layer;
         if (!src.ActiveSelf) dst.SetActive(false);
         map[src] = dst;

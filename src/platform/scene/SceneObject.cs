@@ -49,6 +49,22 @@ public sealed class SceneObject
     /// <summary>A template lives outside the scene: it never ticks and is only copied.</summary>
     public bool IsTemplate { get; internal set; }
 
+    /// <summary>
+    /// This object and its children keep running while the stage is paused (see
+    /// <see cref="Engine.IsStagePaused"/>); interface canvases and the screen fade set it.
+    /// </summary>
+    public bool RunsWhilePaused { get; set; }
+
+    internal bool RunsWhilePausedInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.RunsWhilePaused) return true;
+            return false;
+        }
+    }
+
     public bool IsDestroyed => DestroyedFlag;
     public bool IsDestroyRequested => DestroyRequestedFlag || DestroyedFlag;
     /// <summary>Not destroyed (a destruction may still be pending).</summary>

@@ -135,6 +135,14 @@ public sealed class Transform
     /// Moves this transform under a new parent (or to the root with null). With
     /// <paramref name="keepWorld"/> the world position, rotation and (as far as representable) scale stay.
     /// </summary>
+    /// <summary>Moves this transform to the end of its parent's children, so it draws over its siblings and is hit first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent == null || _parent._children[^1] == this) return;
+        _parent._children.Remove(this);
+        _parent._children.Add(this);
+    }
+
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == _parent) return;

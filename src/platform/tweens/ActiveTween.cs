@@ -52,7 +52,7 @@ public sealed class ActiveTween
     public void Stop() => _phase = Phase.Done;
 
     /// <summary>Moves the tween on to the given game time.</summary>
-    internal void Advance(double now)
+    internal void Advance(double now, bool frozen = false)
     {
         double dt = now - _lastSeen;
         _lastSeen = now;
@@ -60,7 +60,7 @@ public sealed class ActiveTween
         if (Target != null)
         {
             if (Target.IsDestroyed) { Stop(); return; }
-            if (!Target.ActiveInHierarchy) return;        // paused while its object is inactive
+            if (!Target.ActiveInHierarchy || frozen) return;   // paused while its object is inactive or frozen
         }
         if (dt > 0) _clock += dt;
 

@@ -14,7 +14,8 @@ namespace CurryPour.Platform.Tweens;
 /// <item>Conflicts: when a tween other than a value tween starts on an object that already runs a
 /// started tween of the same kind, the earlier one stops; if the earlier one has equal arguments the
 /// new one is dropped instead. Tweens still waiting for their first delay do not count.</item>
-/// <item>Tweens of an inactive object pause and go on where they were when it is active again;
+/// <item>Tweens of an inactive object, and of an object frozen by a paused stage, pause and go on
+/// where they were when it runs again (a value tween without an owner never pauses);
 /// tweens of a destroyed object end silently (no completion callback).</item>
 /// <item>A tween without loop removes itself when it completes, after its completion callback.</item>
 /// </list>
@@ -80,8 +81,14 @@ public sealed class TweenSystem : IFrameModule
         try
         {
             double now = GameTime.TimeAsDouble;
+            var engine = Engine.CurrentOrNull;
+            bool paused = engine is { IsStagePaused: true };
             // Tweens added by callbacks land at the end of the list and run in this pass.
-            for (int i = 0; i < _tweens.Count; i++) _tweens[i].Advance(now);
+            for (int i = 0; i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                t.Advance(now, paused && t.Target != null && engine!.IsFrozen(t.Target));
+            }
         }
         finally
         {

@@ -11,6 +11,8 @@ namespace CurryPour.Platform.Ui;
 /// play area of the reference aspect gets exactly screen / reference. Canvases draw in ascending
 /// <see cref="SortOrder"/> (ties in the order they were enabled); the highest is hit first.
 /// The canvas object's own transform is not used: the canvas always covers the whole play area.
+/// A canvas marks its object <see cref="SceneObject.RunsWhilePaused"/>: the interface keeps running
+/// while the stage is paused.
 /// </summary>
 public class Canvas : Behaviour
 {
@@ -48,6 +50,9 @@ public class Canvas : Behaviour
 
     /// <summary>Canvas units to play-area pixels (origin bottom-left, y up).</summary>
     public Matrix3x2 CanvasToScreen => Matrix3x2.CreateScale(ScaleFactor);
+
+    // An interface keeps running while the stage under it is paused.
+    internal override void InternalAwake() => OwnerRef!.RunsWhilePaused = true;
 
     internal override void InternalEnable()
     {

@@ -151,6 +151,10 @@ public static class GameSceneBuilder
         ui.btnRetry = Ui.TextButton(panel, "BtnRetry", "もう一度", new Vector2(0.5f, 0), new Vector2(340, 130), new Vector2(-190, 60), ui.Retry);
         ui.btnNext = Ui.TextButton(panel, "BtnNext", "つぎへ", new Vector2(0.5f, 0), new Vector2(340, 130), new Vector2(190, 60), ui.NextLevel);
         panel.SetActive(false);
+
+        ui.dialogs = DialogStack.Of(canvasObj);
+        ui.stageLoadFailedPanel = DialogPanels.StageLoadFailed(canvasObj);
+        ui.saveProblemNotice = DialogPanels.SaveProblem(canvasObj, ui);
         return ui;
     }
 }
