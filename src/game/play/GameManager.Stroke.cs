@@ -182,6 +182,7 @@ public partial class GameManager
                 }
             }
             body.IsKinematic = true;
+            StrokeReleased();
             CurryStart();
             if (mode == Mode.LevelEditorMode && levelManager != null) levelManager.listLineRendererPos = new List<Vector2>(listPoint);
             foreach (var frozen in listObstacleNonKinematic) if (frozen.IsAlive) frozen.IsKinematic = false;
@@ -235,6 +236,7 @@ public partial class GameManager
     public void ConnectReset(bool effect, Vector2 resetPoint)
     {
         Log.Error("接続解除 ConnectReset()");
+        StrokeReset();
         lineLengthLimitFlg = false;
         var sm = SoundManager.Instance;
         if (sm != null) sm.PlaySound(sm.lineNg, false, true, 1f);

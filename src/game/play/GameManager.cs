@@ -30,6 +30,10 @@ public partial class GameManager : Behaviour
     public static event Action<GameState, GameState> GameStateChanged = delegate { };
     /// <summary>Raised when an attempt in gameplay mode ends, with (isWin, firstWin).</summary>
     public static event Action<bool, bool> GameEnded = delegate { };
+    /// <summary>Raised when a complete stroke is released and becomes solid.</summary>
+    public static event Action StrokeReleased = delegate { };
+    /// <summary>Raised when the current stroke is thrown away.</summary>
+    public static event Action StrokeReset = delegate { };
 
     // Selected stage, kept for the process; -1 until read from the preferences.
     static int levelLoaded = -1;
