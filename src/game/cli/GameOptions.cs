@@ -80,10 +80,13 @@ public sealed class GameOptions
             try { return Simulator.CheckStage(Single(r), "--level"); }
             catch (ArgumentException e) { r.AddError(e.Message); return null; }
         };
-        Frames.Validators.Add(r =>
+        Frames.CustomParser = r =>
         {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError($"--frames needs a positive whole number, not '{n}'");
-        });
+            var s = Single(r);
+            if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1) return n;
+            r.AddError($"--frames needs a positive whole number, not '{s}'");
+            return null;
+        };
         Landing.CustomParser = r =>
         {
             var s = Single(r);

@@ -14,7 +14,8 @@ public sealed class InputScriptPlayer : IInputSource
 {
     readonly IReadOnlyList<InputEvent> _events;
     readonly IInputSource? _after;
-    // Index of the next event to play.
+    // Which events have been played; _next is the first one that has not.
+    readonly bool[] _played;
     int _next;
     // The script's pointer, kept between frames (an event changes it, the other frames repeat it).
     Vector2 _pointer;
@@ -24,6 +25,7 @@ public sealed class InputScriptPlayer : IInputSource
     {
         _events = events;
         _after = after;
+        _played = new bool[events.Count];
     }
 
     /// <summary>True once every event has been played.</summary>
@@ -38,21 +40,26 @@ public sealed class InputScriptPlayer : IInputSource
             return;
         }
         int frame = GameTime.FrameCount;
-        bool buttonChanged = false;
-        while (_next < _events.Count && _events[_next].Frame <= frame)
+        bool buttonChanged = false, deferred = false;
+        for (int i = _next; i < _events.Count && _events[i].Frame <= frame; i++)
         {
-            var e = _events[_next];
+            if (_played[i]) continue;
+            var e = _events[i];
             if (e.Kind == InputEventKind.Key)
             {
                 state.TapKey(e.Key);
-                _next++;
+                _played[i] = true;
                 continue;
             }
             bool held = e.Kind switch { InputEventKind.Down => true, InputEventKind.Up => false, _ => _held };
             // A second change of the button in one frame (a press and a release together) waits for
-            // the next frame, so that the game sees both edges.
-            if (held != _held && buttonChanged) break;
-            _next++;
+            // the next frame, so that the game sees both edges; the pointer events after it wait too.
+            if (deferred || (held != _held && buttonChanged))
+            {
+                deferred = true;
+                continue;
+            }
+            _played[i] = true;
             if (held != _held) buttonChanged = true;
             _held = held;
             if (Camera.Main is { } cam)
@@ -61,6 +68,7 @@ public sealed class InputScriptPlayer : IInputSource
                 _pointer = new Vector2(s.X, s.Y);
             }
         }
+        while (_next < _events.Count && _played[_next]) _next++;
         ApplyPointer(state);
     }
 
