@@ -28,17 +28,6 @@ public static class DataPaths
         }
     }
 
-    /// <summary>The value after "--data-dir" (or of "--data-dir=DIR") in a command line, or null.</summary>
-    public static string? ArgumentFrom(IReadOnlyList<string> args)
-    {
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--data-dir") return i + 1 < args.Count ? args[i + 1] : null;
-            if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal)) return args[i]["--data-dir=".Length..];
-        }
-        return null;
-    }
-
     /// <summary>The data folder, absolute; created when it does not exist yet.</summary>
     public static string Folder
     {
@@ -55,6 +44,38 @@ public static class DataPaths
                 return dir;
             }
         }
+    }
+
+    /// <summary>
+    /// Resolves the folder, creates it (with missing parents) and checks that a file can be written
+    /// there, so that a folder the game cannot use is refused at start-up instead of at the first save.
+    /// </summary>
+    /// <exception cref="DataFolderException">The folder cannot be created or written (the message says why).</exception>
+    public static string Prepare()
+    {
+        string dir;
+        lock (Gate)
+        {
+            dir = Resolve(_argument, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(),
+                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+                Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        }
+        if (System.IO.File.Exists(dir)) throw new DataFolderException(dir, "a file of that name is in the way");
+        for (var up = Path.GetDirectoryName(dir); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            if (System.IO.File.Exists(up)) throw new DataFolderException(dir, $"{up} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            System.IO.File.WriteAllText(probe, "");
+            System.IO.File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new DataFolderException(dir, e is UnauthorizedAccessException ? "no write access" : e.Message);
+        }
+        lock (Gate) _folder = dir;
+        return dir;
     }
 
     /// <summary>A file name inside the data folder.</summary>

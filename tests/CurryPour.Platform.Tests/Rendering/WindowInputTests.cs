@@ -67,24 +67,4 @@ public class WindowInputTests
         }
         finally { PlayArea.ResetForHeadless(); }
     }
-
-    [Theory]
-    [InlineData(new[] { "--frames", "5", "--screenshot", "a.png" }, 5, "a.png")]
-    [InlineData(new[] { "--screenshot", "b.png" }, 1, "b.png")]
-    [InlineData(new[] { "play", "--frames", "2" }, 2, null)]
-    [InlineData(new string[0], null, null)]
-    public void CommandLineOptions(string[] args, int? frames, string? shot)
-    {
-        var o = GameWindowOptions.Parse(args);
-        Assert.Equal(frames, o.Frames);
-        Assert.Equal(shot, o.ScreenshotPath);
-        Assert.Equal((540, 960, "CurryPour"), (o.Width, o.Height, o.Title));
-    }
-
-    [Theory]
-    [InlineData("0")]
-    [InlineData("-3")]
-    [InlineData("many")]
-    public void FrameCountMustBePositive(string n) =>
-        Assert.Throws<ArgumentException>(() => GameWindowOptions.Parse(["--frames", n]));
 }

@@ -202,7 +202,7 @@ public class WindowTests(SharedWindow window)
         MakeCamera();
         Block(Vector3.Zero, Curry, 2);
         bool shutdown = false;
-        int code = GameWindow.Run(engine, GameWindowOptions.Parse(["--frames", "3", "--screenshot", path]) .With(o => o.OnShutdown = () => shutdown = true));
+        int code = GameWindow.Run(engine, new GameWindowOptions { Frames = 3, ScreenshotPath = path, OnShutdown = () => shutdown = true });
         try
         {
             Assert.Equal(0, code);

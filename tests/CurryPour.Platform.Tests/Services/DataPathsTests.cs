@@ -45,12 +45,4 @@ public class DataPathsTests
         }
         finally { DataPaths.Configure(null); }
     }
-
-    [Theory]
-    [InlineData(new[] { "--data-dir", "/d", "simulate" }, "/d")]
-    [InlineData(new[] { "simulate", "--data-dir=/e" }, "/e")]
-    [InlineData(new[] { "--data-dir" }, null)]
-    [InlineData(new[] { "simulate", "--level", "3" }, null)]
-    public void ReadsTheCommandLineFlag(string[] args, string? expected) =>
-        Assert.Equal(expected, DataPaths.ArgumentFrom(args));
 }

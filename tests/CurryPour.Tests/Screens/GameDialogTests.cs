@@ -123,7 +123,7 @@ public class GameDialogTests
     {
         using var s = Scene();
         var ui = Ui(s);
-        s.Gm.clearLine = 1;
+        s.Gm.Attempt.RaiseStars(1);
         s.Gm.CurryStart();                 // pour and countdown; "3" comes 5 s on
         s.Seconds(0.5f);
         var drops = LiquidDrops();

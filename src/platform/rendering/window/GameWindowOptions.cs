@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace CurryPour.Platform.Rendering.Window;
 
 /// <summary>How <see cref="GameWindow.Run"/> opens the window and when it stops.</summary>
@@ -20,22 +18,4 @@ public sealed class GameWindowOptions
 
     /// <summary>Runs once when the loop ends, before the window closes (the game saves its preferences here).</summary>
     public Action? OnShutdown { get; set; }
-
-    /// <summary>Reads <c>--frames N</c> and <c>--screenshot FILE</c>; other arguments are left alone.</summary>
-    public static GameWindowOptions Parse(IReadOnlyList<string> args)
-    {
-        var o = new GameWindowOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--frames" && i + 1 < args.Count)
-            {
-                if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    throw new ArgumentException($"--frames needs a positive whole number, not '{args[i]}'");
-                o.Frames = n;
-            }
-            else if (args[i] == "--screenshot" && i + 1 < args.Count) o.ScreenshotPath = args[++i];
-        }
-        if (o.ScreenshotPath != null && o.Frames == null) o.Frames = 1;
-        return o;
-    }
 }

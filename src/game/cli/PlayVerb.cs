@@ -1,0 +1,82 @@
+using System.CommandLine;
+using CurryPour.Content;
+using CurryPour.Content.Scenes;
+using CurryPour.Play;
+using CurryPour.Platform.Audio;
+using CurryPour.Platform.Input;
+using CurryPour.Platform.Prefs;
+using CurryPour.Platform.Rendering.Window;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+using CurryPour.Platform.Time;
+using CurryPour.Tools;
+
+namespace CurryPour.Cli;
+
+/// <summary>The default verb: plays in a window.</summary>
+public static class PlayVerb
+{
+    /// <summary>
+    /// Checks the arguments and what the game needs (a display, a usable data folder) before anything
+    /// is opened, then plays until the window is closed or the frame count is reached.
+    /// </summary>
+    public static int Run(ParseResult r, GameOptions o, TextWriter error, Func<bool> displayAvailable)
+    {
+        var replayPath = r.GetValue(o.Replay);
+        var inputPath = r.GetValue(o.Input);
+        if (replayPath != null && inputPath != null) throw new ArgumentException("--replay and --input cannot be used together");
+        var replay = replayPath != null ? StrokeFile.Load(replayPath) : null;
+        var events = inputPath != null ? InputScript.Load(inputPath) : null;
+        var window = new GameWindowOptions { Frames = r.GetValue(o.Frames), ScreenshotPath = r.GetValue(o.Screenshot) };
+        if (window.ScreenshotPath != null && window.Frames == null) window.Frames = 1;
+        if (!displayAvailable())
+        {
+            error.WriteLine(DisplayCheck.Message);
+            return ExitCodes.Failed;
+        }
+        DataPaths.Configure(r.GetValue(o.DataDir));
+        DataPaths.Prepare();
+        if (r.GetValue(o.Verbose)) Log.ToConsole = true;
+        using var logFile = LogFile.Start(DataPaths.Folder);
+        // The stage asked for, else the last one played; a stored stage the level file no longer has
+        // (or none yet) starts at stage 1.
+        int level = r.GetValue(o.Level) ?? GameManager.LevelLoaded;
+        if (level < 1 || level > Simulator.StageCount()) level = 1;
+
+        Engine engine;
+        if (replay != null)
+            engine = new Engine(new ManualClock(1.0 / 60.0), new ReplayInput(replay, new RaylibInputSource()));
+        else if (events != null)
+            engine = new Engine(new ManualClock(1.0 / 60.0), new InputScriptPlayer(events, new RaylibInputSource()));
+        else
+            engine = GameWindow.CreateEngine();
+        var tracePath = r.GetValue(o.Trace);
+        using var trace = tracePath != null ? OpenTrace(tracePath, engine) : null;
+
+        AudioDevice.Init();
+        GameContent.Register();
+        // Paint the art and synthesise the sounds side by side before the window opens.
+        Parallel.Invoke(() => Content.Art.Art.Preload(), () => _ = GameSounds.Clips);
+        GameManager.LevelLoaded = level;
+        engine.LoadSceneNow(GameSceneBuilder.Name);
+        // Saved and torn down while the window (and its GPU context) is still open.
+        window.OnShutdown = () =>
+        {
+            PreferenceStore.Save();
+            engine.Shutdown();
+        };
+        int code = GameWindow.Run(engine, window);
+        AudioDevice.Close();
+        return code;
+    }
+
+    /// <exception cref="ArgumentException">The trace file cannot be created.</exception>
+    internal static IDisposable OpenTrace(string path, Engine engine)
+    {
+        try { return GameTrace.Open(path, engine); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"trace file {path}: {e.Message}", e);
+        }
+    }
+}
