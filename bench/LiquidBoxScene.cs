@@ -44,7 +44,7 @@ public static class LiquidBoxScene
         if (!pour) yield return (new Vector2(0, -Height / 2), new Vector2(Width, Wall), 0);
         yield return (new Vector2(-Width / 2, 0), new Vector2(Wall, Height), 0);
         yield return (new Vector2(Width / 2, 0), new Vector2(Wall, Height), 0);
-        if (pour) yield return (new Vector2(-1.2f, -2f), new Vector2(Width * 0.8f, Board), -0.35f);
+        if (pour) yield return (new Vector2(-1.2f, -2f), new Vector2(Width * 0.8f, Board), -0.55f);
     }
 
     /// <summary>Builds the scene on the current engine; returns the drops' bodies.</summary>

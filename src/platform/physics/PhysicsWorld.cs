@@ -31,9 +31,15 @@ public sealed partial class PhysicsWorld : IFrameModule
     readonly int[] _layerMasks = new int[32];   // per layer: the layers it collides with
     readonly ContactTracker _contacts;
     readonly List<Shape> _shapeScratch = new();
-    readonly List<BodyHost> _massPending = new();   // bodies whose fixtures changed during a build
+    readonly List<BodyHost> _massPending = new();
+    readonly List<(Collider2D, BodyHost)> _toBuild = new();   // bodies whose fixtures changed during a build
     bool _building;
     bool _staticsIgnoreSweeps;
+    // Static bodies left without fixtures, kept in the simulation for the next static collider: Aether
+    // finds a body to remove by searching its whole body list, so a stroke of a thousand segments
+    // moving onto one rigid body would search it a thousand times.
+    readonly Stack<Body> _spareStatic = new();
+    const int MaxSpareStatic = 4096;
     SolverIterations _iterations;
     int _nextColliderId;
     int _kinematicBodies;
@@ -253,7 +259,12 @@ public sealed partial class PhysicsWorld : IFrameModule
         }
         h.Index = -1;
         if (h.IsStatic) _staticHosts.Remove(h.Object);
-        _world.Remove(h.Body);
+        if (h.IsStatic && h.Body.FixtureList.Count == 0 && h.Body.JointList == null && _spareStatic.Count < MaxSpareStatic)
+        {
+            h.Body.Tag = null;
+            _spareStatic.Push(h.Body);
+        }
+        else _world.Remove(h.Body);
         if (_hostHoles > 64 && _hostHoles * 2 > _hosts.Count) CompactHosts();
     }
 
@@ -273,8 +284,14 @@ public sealed partial class PhysicsWorld : IFrameModule
 
     Body NewBody(SceneObject obj, BodyType type)
     {
-        var b = new Body { BodyType = type, IgnoreCCD = type == BodyType.Static && _staticsIgnoreSweeps };
-        _world.Add(b);
+        Body b;
+        if (type == BodyType.Static && _spareStatic.Count > 0) b = _spareStatic.Pop();
+        else
+        {
+            b = new Body { BodyType = type };
+            _world.Add(b);
+        }
+        b.IgnoreCCD = type == BodyType.Static && _staticsIgnoreSweeps;
         var p = obj.Transform.Position;
         var pos = new AVec(p.X, p.Y);
         b.SetTransformIgnoreContacts(ref pos, obj.Transform.Angle * AngleMath.Deg2Rad);
@@ -368,7 +385,12 @@ public sealed partial class PhysicsWorld : IFrameModule
         if (c.Dirty) Flush();
     }
 
-    /// <summary>Builds the fixtures of every collider changed since the last build.</summary>
+    /// <summary>
+    /// Builds the fixtures of every collider changed since the last build. All old fixtures come off
+    /// before any new one goes on: Aether's broad phase searches its buffer of moved proxies on every
+    /// removal, and each new fixture adds to that buffer, so interleaving the two costs the square of
+    /// the number of colliders (a stroke's segments joining its body on release).
+    /// </summary>
     internal void Flush()
     {
         if (_dirty.Count == 0 || Stepping || _building) return;
@@ -381,12 +403,25 @@ public sealed partial class PhysicsWorld : IFrameModule
                 if (!c.Dirty) continue;
                 c.Dirty = false;
                 if (!c.IsAlive || !c.Enabled_Notified) continue;
-                Build(c);
+                var host = ResolveHost(c);
+                if (c.InWorld)
+                {
+                    DetachFixtures(c, c.PurgeOnRebuild);
+                    if (c.Host != host) RemoveFromHost(c);
+                }
+                _toBuild.Add((c, host));
             }
             _dirty.Clear();
+            for (int i = 0; i < _toBuild.Count; i++)
+            {
+                var (c, host) = _toBuild[i];
+                // A static body picked above may have lost its last collider since.
+                Build(c, host.Index >= 0 ? host : ResolveHost(c));
+            }
         }
         finally
         {
+            _toBuild.Clear();
             _building = false;
             UpdatePendingMass();
         }
@@ -439,14 +474,8 @@ public sealed partial class PhysicsWorld : IFrameModule
         h.Reach = reach;
     }
 
-    void Build(Collider2D c)
+    void Build(Collider2D c, BodyHost host)
     {
-        var host = ResolveHost(c);
-        if (c.InWorld)
-        {
-            DetachFixtures(c, c.PurgeOnRebuild);
-            if (c.Host != host) RemoveFromHost(c);
-        }
         c.PurgeOnRebuild = false;
         if (c.Host != host)
         {
