@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Time;
@@ -7,39 +8,73 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace CurryPour.Bench;
 
 /// <summary>
-/// One physics step with a stage-sized box of liquid drops, side by side: through our engine (the
-/// physics module with its transform sync and contact events) and a bare Aether world stepping the
-/// same bodies. The drops are first left to settle into a resting pile for 250 steps.
+/// One physics step with a stage-sized scene of liquid drops (see <see cref="LiquidBoxScene"/>), side by
+/// side in one run: through our engine (the physics module with its transform sync, continuous-collision
+/// choice and contact events), a bare Aether world with the same bodies that makes the same choice of
+/// which drops to sweep (the baseline: the ratio is what the engine adds), and a bare Aether world left at
+/// Aether's default of sweeping every moving body against static ones. "Pour" keeps every drop awake
+/// (falling from the top onto a board and put back at the top when it leaves); "Pile" is a closed box the
+/// drops have settled in. Both are warmed up for 250 steps first.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 4, iterationCount: 12)]
 public class LiquidStepBenchmarks
 {
-    [Params(300, 600)]
+    const float Dt = 0.02f;
+
+    [Params(300, 600, 1200, 2400)]
     public int Drops;
+
+    [Params("Pour", "Pile")]
+    public string Case = "Pour";
 
     Engine _engine = null!;
     PhysicsWorld _physics = null!;
-    World _bare = null!;
+    List<Rigidbody2D> _engineDrops = null!;
+    World _bare = null!, _bareDefault = null!;
+    List<Body> _bareDrops = null!, _bareDefaultDrops = null!;
     SolverIterations _iterations;
+    bool _pour;
 
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new ManualClock(0.02));
-        LiquidBoxScene.BuildInEngine(Drops);
+        _pour = Case == "Pour";
+        _engine = new Engine(new ManualClock(Dt));
+        _engineDrops = LiquidBoxScene.BuildInEngine(Drops, _pour);
         _physics = _engine.GetModule<PhysicsWorld>()!;
-        _bare = LiquidBoxScene.BuildBare(Drops);
+        (_bare, _bareDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
+        (_bareDefault, _bareDefaultDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
+        LiquidBoxScene.SweepOnlyFast(_bare);
         _iterations = LiquidBoxScene.Iterations;
         for (int i = 0; i < 250; i++)
         {
-            ((IFrameModule)_physics).FixedStep(0.02f);
-            _bare.Step(TimeSpan.FromSeconds(0.02), ref _iterations);
+            EngineStep();
+            Bare();
+            BareDefault();
         }
+        Console.WriteLine($"// {Case} {Drops}: awake drops engine {_engineDrops.Count(d => d.IsAwake)}, bare {_bareDrops.Count(d => d.Awake)}, bare default {_bareDefaultDrops.Count(d => d.Awake)}");
     }
 
-    [Benchmark(Baseline = true, Description = "bare Aether step")]
-    public void Bare() => _bare.Step(TimeSpan.FromSeconds(0.02), ref _iterations);
+    [Benchmark(Baseline = true, Description = "bare Aether step, same sweeps")]
+    public void Bare()
+    {
+        if (_pour) LiquidBoxScene.Recycle(_bareDrops);
+        LiquidBoxScene.ChooseSweeps(_bare, Dt);
+        _bare.Step(TimeSpan.FromSeconds(Dt), ref _iterations);
+    }
+
+    [Benchmark(Description = "bare Aether step, default sweeps")]
+    public void BareDefault()
+    {
+        if (_pour) LiquidBoxScene.Recycle(_bareDefaultDrops);
+        _bareDefault.Step(TimeSpan.FromSeconds(Dt), ref _iterations);
+    }
 
     [Benchmark(Description = "engine physics step")]
-    public void EngineStep() => ((IFrameModule)_physics).FixedStep(0.02f);
+    public void EngineStep()
+    {
+        if (_pour) LiquidBoxScene.Recycle(_engineDrops);
+        ((IFrameModule)_physics).FixedStep(Dt);
+    }
 }

@@ -8,7 +8,7 @@ namespace CurryPour.Platform.Physics;
 public sealed class PhysicsMaterial2D
 {
     float _friction = 0.4f, _bounciness;
-    internal readonly List<Collider2D> Users = new();   // colliders whose fixtures carry these values
+    internal readonly HashSet<Collider2D> Users = new();   // colliders whose fixtures carry these values
 
     public PhysicsMaterial2D(string name = "Material") => Name = name;
     public PhysicsMaterial2D(float friction, float bounciness, string name = "Material") : this(name)
@@ -34,7 +34,7 @@ public sealed class PhysicsMaterial2D
 
     void Notify()
     {
-        for (int i = 0; i < Users.Count; i++) Users[i].ApplyMaterial();
+        foreach (var c in Users) c.ApplyMaterial();
     }
 
     public override string ToString() => $"{Name} (friction {_friction}, bounciness {_bounciness})";

@@ -31,6 +31,15 @@ public sealed partial class PhysicsWorld : IFrameModule
     readonly int[] _layerMasks = new int[32];   // per layer: the layers it collides with
     readonly ContactTracker _contacts;
     readonly List<Shape> _shapeScratch = new();
+    readonly List<BodyHost> _massPending = new();
+    readonly List<(Collider2D, BodyHost)> _toBuild = new();   // bodies whose fixtures changed during a build
+    bool _building;
+    bool _staticsIgnoreSweeps;
+    // Static bodies left without fixtures, kept in the simulation for the next static collider: Aether
+    // finds a body to remove by searching its whole body list, so a stroke of a thousand segments
+    // moving onto one rigid body would search it a thousand times.
+    readonly Stack<Body> _spareStatic = new();
+    const int MaxSpareStatic = 4096;
     SolverIterations _iterations;
     int _nextColliderId;
     int _kinematicBodies;
@@ -75,6 +84,15 @@ public sealed partial class PhysicsWorld : IFrameModule
     /// <summary>Used by colliders without a material of their own.</summary>
     public PhysicsMaterial2D DefaultMaterial { get; } = new(0.4f, 0f, "Default");
 
+    /// <summary>
+    /// Distance in world units a body may move in one step before it collides continuously. A body that
+    /// would move farther (its speed, plus its spin times its reach, times the step) is swept against
+    /// every solid it meets in that step; slower bodies collide at the end of the step only, which is
+    /// far cheaper and cannot miss a solid as long as this stays below the smallest drop radius plus
+    /// half the thinnest solid. Zero sweeps every moving body against static and kinematic solids.
+    /// </summary>
+    public float ContinuousMotion { get; set; } = 0.1f;
+
     /// <summary>Ray and point queries report triggers too (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -92,6 +110,7 @@ public sealed partial class PhysicsWorld : IFrameModule
     internal void Step(float dt)
     {
         SyncTransforms();
+        UpdateStaticSweeps();
         ApplyStepForces(dt);
         Stepping = true;
         try { _world.Step(dt, ref _iterations); }
@@ -148,16 +167,53 @@ public sealed partial class PhysicsWorld : IFrameModule
     void ApplyStepForces(float dt)
     {
         var g = _world.Gravity;
+        float limit = ContinuousMotion;
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (h?.Rigidbody is not { } rb || rb.GravityForceScale == 1f || rb.GravityForceScale == 0f) continue;
+            if (h?.Rigidbody is not { } rb) continue;
             var b = h.Body;
-            if (b.BodyType != BodyType.Dynamic || !b.Enabled) continue;
-            var f = g * (b.Mass * rb.GravityForceScale);
-            b.ApplyForce(ref f);
+            if (!b.Enabled || b.BodyType == BodyType.Static) continue;
+            if (b.BodyType == BodyType.Dynamic && rb.GravityForceScale != 1f && rb.GravityForceScale != 0f)
+            {
+                var f = g * (b.Mass * rb.GravityForceScale);
+                b.ApplyForce(ref f);
+            }
+            SetContinuous(h, rb, b, dt, limit);
         }
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].ApplyForces(this, dt);
+    }
+
+    /// <summary>
+    /// Sweeps the body this step only when it moves far enough to matter. Aether sweeps a contact when
+    /// either body is a bullet, or is static or kinematic without IgnoreCCD. With a limit, static bodies
+    /// ignore it, a fast dynamic body is a bullet for the step and a kinematic body sweeps only while fast.
+    /// </summary>
+    static void SetContinuous(BodyHost h, Rigidbody2D rb, Body b, float dt, float limit)
+    {
+        bool fast = limit <= 0;
+        if (!fast && b.Awake)
+        {
+            var v = b.LinearVelocity;
+            float motion = (MathF.Sqrt(v.X * v.X + v.Y * v.Y) + MathF.Abs(b.AngularVelocity) * h.Reach) * dt;
+            fast = motion > limit;
+        }
+        if (b.BodyType == BodyType.Dynamic)
+        {
+            bool bullet = rb.IsBullet || (fast && limit > 0);
+            if (b.IsBullet != bullet) b.IsBullet = bullet;
+        }
+        else if (b.IgnoreCCD == fast) b.IgnoreCCD = !fast;
+    }
+
+    /// <summary>Static bodies stop (or start again) sweeping the bodies that touch them when the limit is switched on (or off).</summary>
+    void UpdateStaticSweeps()
+    {
+        bool ignore = ContinuousMotion > 0;
+        if (ignore == _staticsIgnoreSweeps) return;
+        _staticsIgnoreSweeps = ignore;
+        for (int i = 0; i < _hosts.Count; i++)
+            if (_hosts[i] is { } h && h.Body.BodyType == BodyType.Static) h.Body.IgnoreCCD = ignore;
     }
 
     void WriteBack()
@@ -203,7 +259,12 @@ public sealed partial class PhysicsWorld : IFrameModule
         }
         h.Index = -1;
         if (h.IsStatic) _staticHosts.Remove(h.Object);
-        _world.Remove(h.Body);
+        if (h.IsStatic && h.Body.FixtureList.Count == 0 && h.Body.JointList == null && _spareStatic.Count < MaxSpareStatic)
+        {
+            h.Body.Tag = null;
+            _spareStatic.Push(h.Body);
+        }
+        else _world.Remove(h.Body);
         if (_hostHoles > 64 && _hostHoles * 2 > _hosts.Count) CompactHosts();
     }
 
@@ -223,8 +284,14 @@ public sealed partial class PhysicsWorld : IFrameModule
 
     Body NewBody(SceneObject obj, BodyType type)
     {
-        var b = new Body { BodyType = type };
-        _world.Add(b);
+        Body b;
+        if (type == BodyType.Static && _spareStatic.Count > 0) b = _spareStatic.Pop();
+        else
+        {
+            b = new Body { BodyType = type };
+            _world.Add(b);
+        }
+        b.IgnoreCCD = type == BodyType.Static && _staticsIgnoreSweeps;
         var p = obj.Transform.Position;
         var pos = new AVec(p.X, p.Y);
         b.SetTransformIgnoreContacts(ref pos, obj.Transform.Angle * AngleMath.Deg2Rad);
@@ -286,6 +353,8 @@ public sealed partial class PhysicsWorld : IFrameModule
         if (rb.Host is not { } h) return;
         foreach (var c in h.Colliders) _contacts.MarkStale(c);
         h.Body.BodyType = rb.AetherType;
+        h.Body.IgnoreCCD = h.Body.BodyType == BodyType.Static && _staticsIgnoreSweeps;
+        if (h.Body.BodyType != BodyType.Dynamic) h.Body.IsBullet = false;
         rb.ApplyMass();
         if (h.Body.BodyType != BodyType.Static) h.Body.Awake = true;
     }
@@ -316,29 +385,97 @@ public sealed partial class PhysicsWorld : IFrameModule
         if (c.Dirty) Flush();
     }
 
-    /// <summary>Builds the fixtures of every collider changed since the last build.</summary>
+    /// <summary>
+    /// Builds the fixtures of every collider changed since the last build. All old fixtures come off
+    /// before any new one goes on: Aether's broad phase searches its buffer of moved proxies on every
+    /// removal, and each new fixture adds to that buffer, so interleaving the two costs the square of
+    /// the number of colliders (a stroke's segments joining its body on release).
+    /// </summary>
     internal void Flush()
     {
-        if (_dirty.Count == 0 || Stepping) return;
-        for (int i = 0; i < _dirty.Count; i++)
+        if (_dirty.Count == 0 || Stepping || _building) return;
+        _building = true;
+        try
         {
-            var c = _dirty[i];
-            if (!c.Dirty) continue;
-            c.Dirty = false;
-            if (!c.IsAlive || !c.Enabled_Notified) continue;
-            Build(c);
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var c = _dirty[i];
+                if (!c.Dirty) continue;
+                c.Dirty = false;
+                if (!c.IsAlive || !c.Enabled_Notified) continue;
+                var host = ResolveHost(c);
+                if (c.InWorld)
+                {
+                    DetachFixtures(c, c.PurgeOnRebuild);
+                    if (c.Host != host) RemoveFromHost(c);
+                }
+                _toBuild.Add((c, host));
+            }
+            _dirty.Clear();
+            for (int i = 0; i < _toBuild.Count; i++)
+            {
+                var (c, host) = _toBuild[i];
+                // A static body picked above may have lost its last collider since.
+                Build(c, host.Index >= 0 ? host : ResolveHost(c));
+            }
         }
-        _dirty.Clear();
+        finally
+        {
+            _toBuild.Clear();
+            _building = false;
+            UpdatePendingMass();
+        }
     }
 
-    void Build(Collider2D c)
+    /// <summary>
+    /// The mass of a body changes with its fixtures. During a build it is worked out once per body at
+    /// the end, not once per fixture: a stroke of a thousand segments joining one body would otherwise
+    /// sum its fixtures a thousand times.
+    /// </summary>
+    void MassChanged(BodyHost h)
     {
-        var host = ResolveHost(c);
-        if (c.InWorld)
+        if (h.Rigidbody == null) return;
+        if (!_building) { h.Rigidbody.ApplyMass(); UpdateReach(h); return; }
+        if (h.MassPending) return;
+        h.MassPending = true;
+        _massPending.Add(h);
+    }
+
+    void UpdatePendingMass()
+    {
+        for (int i = 0; i < _massPending.Count; i++)
         {
-            DetachFixtures(c, c.PurgeOnRebuild);
-            if (c.Host != host) RemoveFromHost(c);
+            var h = _massPending[i];
+            h.MassPending = false;
+            if (h.Index < 0) continue;
+            h.Rigidbody!.ApplyMass();
+            UpdateReach(h);
         }
+        _massPending.Clear();
+    }
+
+    /// <summary>How far the body's shapes reach from its centre of mass, for the sweep of a spinning body.</summary>
+    static void UpdateReach(BodyHost h)
+    {
+        var b = h.Body;
+        var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+        var centre = b.LocalCenter;
+        float reach = 0;
+        foreach (var f in b.FixtureList)
+        {
+            for (int i = 0; i < f.Shape.ChildCount; i++)
+            {
+                f.Shape.ComputeAABB(out var box, ref identity, i);
+                float dx = MathF.Max(MathF.Abs(box.LowerBound.X - centre.X), MathF.Abs(box.UpperBound.X - centre.X));
+                float dy = MathF.Max(MathF.Abs(box.LowerBound.Y - centre.Y), MathF.Abs(box.UpperBound.Y - centre.Y));
+                reach = MathF.Max(reach, MathF.Sqrt(dx * dx + dy * dy));
+            }
+        }
+        h.Reach = reach;
+    }
+
+    void Build(Collider2D c, BodyHost host)
+    {
         c.PurgeOnRebuild = false;
         if (c.Host != host)
         {
@@ -361,10 +498,16 @@ public sealed partial class PhysicsWorld : IFrameModule
         c.BuiltLayer = layer;
         var cat = (Category)(1 << layer);
         var with = (Category)_layerMasks[layer];
+        bool dynamic = host.Body.BodyType == BodyType.Dynamic;
         foreach (var shape in _shapeScratch)
         {
             var f = new Fixture(shape) { IsSensor = c.IsTrigger, Tag = c };
+            // Aether sums every fixture's mass again on each fixture with a density added to a dynamic
+            // body; the mass is worked out once after the build instead (see MassChanged).
+            float density = f.Shape.Density;
+            if (dynamic && density > 0) f.Shape.Density = 0;
             host.Body.Add(f);
+            if (dynamic && density > 0) f.Shape.Density = density;
             f.CollisionCategories = cat;
             f.CollidesWith = with;
             c.Fixtures.Add(f);
@@ -376,7 +519,7 @@ public sealed partial class PhysicsWorld : IFrameModule
             _triggers.Add(c);
         }
         c.ApplyMaterial();
-        host.Rigidbody?.ApplyMass();
+        MassChanged(host);
         if (!host.IsStatic) host.Body.Awake = true;
     }
 
@@ -390,7 +533,7 @@ public sealed partial class PhysicsWorld : IFrameModule
                 body.Remove(f);
                 f.Tag = null;
             }
-            c.Host.Rigidbody?.ApplyMass();
+            MassChanged(c.Host);
         }
         c.Fixtures.Clear();
         if (purge) _contacts.Purge(c);

@@ -74,10 +74,11 @@ public static class GameWindow
 
     /// <summary>
     /// Opens the window without running a loop (window tests drive <see cref="Engine.Step"/> themselves
-    /// and call <see cref="UpdatePlayArea"/>); dispose the result to close it.
+    /// and call <see cref="UpdatePlayArea"/>); dispose the result to close it. Nothing holds such a
+    /// window to a frame rate (no VSync, no frame cap): whoever drives it steps as fast as it likes.
     /// </summary>
     public static IDisposable InitWindowOnly(int width = 540, int height = 960, string title = "CurryPour")
-        => InitWindowOnly(new GameWindowOptions { Width = width, Height = height, Title = title });
+        => InitWindowOnly(new GameWindowOptions { Width = width, Height = height, Title = title, VSync = false, TargetFps = 0 });
 
     /// <summary>Opens the window with the given options (benchmarks turn VSync and the frame cap off).</summary>
     public static IDisposable InitWindowOnly(GameWindowOptions options)

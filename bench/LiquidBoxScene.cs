@@ -1,0 +1,154 @@
+using System.Numerics;
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Scene;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace CurryPour.Bench;
+
+/// <summary>
+/// A stage-sized box filled with small liquid-like circles, built either as scene objects on the
+/// current engine or straight into a bare simulation world with the same bodies and settings.
+/// Two layouts: a closed box the drops pile up in (they come to rest), and a pour: drops fall from the
+/// top of the screen onto a slanted stroke-thick board, slide off and leave through the open bottom,
+/// where they are put back at the top, so every drop stays awake and the fastest fall at the speed a
+/// drop reaches from the top of a stage.
+/// </summary>
+public static class LiquidBoxScene
+{
+    public const float Width = 10.8f, Height = 19.2f, Wall = 0.5f, Radius = 0.14f, Board = 0.3f;
+    const float Gap = Radius * 2.2f;
+
+    static int PerRow => (int)((Width - 2 * Wall) / Gap) - 1;
+
+    static Vector2 StartPosition(int i)
+    {
+        int row = i / PerRow, col = i % PerRow;
+        float jitter = (row % 2) * Gap * 0.5f;
+        return new Vector2(-Width / 2 + Wall + Gap + col * Gap + jitter, Height / 2 - Wall - Gap - row * Gap);
+    }
+
+    /// <summary>Where a drop that left through the bottom of the pour comes back in.</summary>
+    public static Vector2 ReturnPosition(int i)
+    {
+        int col = i % PerRow, lane = (i / PerRow) % 3;
+        return new Vector2(-Width / 2 + Wall + Gap + col * Gap, Height / 2 - Wall - Gap - lane * Gap);
+    }
+
+    /// <summary>Height below which a pouring drop is put back at the top.</summary>
+    public const float Drain = -Height / 2 - 1f;
+
+    static IEnumerable<(Vector2 center, Vector2 size, float angle)> Solids(bool pour)
+    {
+        if (!pour) yield return (new Vector2(0, -Height / 2), new Vector2(Width, Wall), 0);
+        yield return (new Vector2(-Width / 2, 0), new Vector2(Wall, Height), 0);
+        yield return (new Vector2(Width / 2, 0), new Vector2(Wall, Height), 0);
+        if (pour) yield return (new Vector2(-1.2f, -2f), new Vector2(Width * 0.8f, Board), -0.55f);
+    }
+
+    /// <summary>Builds the scene on the current engine; returns the drops' bodies.</summary>
+    public static List<Rigidbody2D> BuildInEngine(int count, bool pour)
+    {
+        foreach (var (c, s, a) in Solids(pour))
+        {
+            var w = new SceneObject("Wall");
+            w.Transform.Position = new Vector3(c, 0);
+            w.Transform.Angle = a * AngleMath.Rad2Deg;
+            w.AddComponent<BoxCollider2D>().Size = s;
+        }
+        var list = new List<Rigidbody2D>(count);
+        using (Engine.Current.Batch())
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var o = new SceneObject("particle") { Tag = "Metaball_liquid" };
+                o.Transform.Position = new Vector3(StartPosition(i), 0);
+                o.AddComponent<CircleCollider2D>().Radius = Radius;
+                var rb = o.AddComponent<Rigidbody2D>();
+                rb.FreezeRotation = true;
+                rb.LinearDamping = 0.05f;
+                list.Add(rb);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The same bodies in a bare simulation world with the engine's default settings; returns the drops.</summary>
+    public static (World world, List<Body> drops) BuildBare(int count, bool pour)
+    {
+        var world = new World(new AVec(0, -9.81f));
+        foreach (var (c, s, a) in Solids(pour))
+        {
+            var b = world.CreateBody(new AVec(c.X, c.Y), a, BodyType.Static);
+            var f = b.CreateRectangle(s.X, s.Y, 1f, AVec.Zero);
+            f.Friction = 0.4f;
+        }
+        var drops = new List<Body>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var p = StartPosition(i);
+            var b = world.CreateBody(new AVec(p.X, p.Y), 0, BodyType.Dynamic);
+            var f = new Fixture(new CircleShape(Radius, 1f)) { Friction = 0.4f };
+            b.Add(f);
+            b.FixedRotation = true;
+            b.Mass = 1f;                 // as a rigid body with the default fixed mass
+            b.AngularDamping = 0.05f;
+            b.LinearDamping = 0.05f;
+            drops.Add(b);
+        }
+        return (world, drops);
+    }
+
+    /// <summary>Puts drops that left through the bottom back at the top (engine side).</summary>
+    public static void Recycle(List<Rigidbody2D> drops)
+    {
+        for (int i = 0; i < drops.Count; i++)
+        {
+            var rb = drops[i];
+            if (rb.Position.Y > Drain) continue;
+            rb.Position = ReturnPosition(i);
+            rb.Velocity = new Vector2(1.2f, 0);
+        }
+    }
+
+    /// <summary>Puts drops that left through the bottom back at the top (bare side).</summary>
+    public static void Recycle(List<Body> drops)
+    {
+        for (int i = 0; i < drops.Count; i++)
+        {
+            var b = drops[i];
+            if (b.Position.Y > Drain) continue;
+            var p = ReturnPosition(i);
+            var at = new AVec(p.X, p.Y);
+            b.SetTransform(ref at, 0);
+            b.LinearVelocity = new AVec(1.2f, 0);
+            b.Awake = true;
+        }
+    }
+
+    /// <summary>Static bodies stop sweeping what touches them, as in the engine.</summary>
+    public static void SweepOnlyFast(World world)
+    {
+        foreach (var b in world.BodyList)
+            if (b.BodyType == BodyType.Static) b.IgnoreCCD = true;
+    }
+
+    /// <summary>The engine's choice for a bare world: a drop is a bullet for a step in which it moves farther than the engine's limit.</summary>
+    public static void ChooseSweeps(World world, float dt, float limit = 0.1f)
+    {
+        foreach (var b in world.BodyList)
+        {
+            if (b.BodyType != BodyType.Dynamic) continue;
+            var v = b.LinearVelocity;
+            bool fast = b.Awake && MathF.Sqrt(v.X * v.X + v.Y * v.Y) * dt > limit;
+            if (b.IsBullet != fast) b.IsBullet = fast;
+        }
+    }
+
+    /// <summary>Solver settings the engine steps with, for the bare world.</summary>
+    public static SolverIterations Iterations => new()
+    {
+        VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true,
+    };
+}

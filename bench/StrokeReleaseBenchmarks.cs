@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Time;
+
+namespace CurryPour.Bench;
+
+/// <summary>
+/// Release of a drawn stroke: a line object whose segments (0.3 thick boxes, each a static collider
+/// while it is drawn) become one rigid body with its mass fixed from the segments, made kinematic,
+/// and built into the simulation. Each measured release starts from a freshly drawn stroke.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30, invocationCount: 1)]
+public class StrokeReleaseBenchmarks
+{
+    [Params(72, 575, 1171)]
+    public int Segments;
+
+    Engine _engine = null!;
+    SceneObject _line = null!;
+
+    [IterationSetup]
+    public void Draw()
+    {
+        _engine?.Shutdown();
+        _engine = new Engine(new ManualClock(1.0 / 60));
+        _line = new SceneObject("Line");
+        var prev = new Vector2(-4, 0);
+        for (int i = 1; i <= Segments; i++)
+        {
+            // A wavy stroke across the screen, one short segment per pointer move.
+            var cur = new Vector2(-4 + 8f * i / Segments, MathF.Sin(i * 0.05f) * 3f);
+            float length = Vector2.Distance(prev, cur);
+            var segment = new SceneObject("Collider");
+            segment.Transform.Position = new Vector3((prev + cur) / 2, 0);
+            segment.Transform.Angle = MathF.Atan2(cur.Y - prev.Y, cur.X - prev.X) * AngleMath.Rad2Deg;
+            segment.Transform.SetParent(_line.Transform, true);
+            segment.AddComponent<BoxCollider2D>().Size = new Vector2(length, 0.3f);
+            prev = cur;
+        }
+        _engine.Run(2);
+    }
+
+    [Benchmark(Description = "release a stroke")]
+    public float Release()
+    {
+        var body = _line.AddComponent<Rigidbody2D>();
+        body.UseAutoMass = true;
+        body.UseAutoMass = false;
+        body.Mass *= 10;
+        body.IsKinematic = true;
+        PhysicsWorld.Current.SyncTransforms();
+        return body.Mass;
+    }
+}
