@@ -5,9 +5,10 @@ using CurryPour.Platform.Rendering;
 namespace CurryPour.Content.Art;
 
 /// <summary>
-/// Every sprite of the game, painted on the CPU the first time it is asked for and kept from then on.
+/// Every sprite of the game, painted on the CPU the first time it is asked for (or, once StartLoading
+/// has queued them, read from the cache or painted by workers) and kept from then on.
 /// Sizes are in world units at scale 1 (100 pixels per unit; backgrounds 50). Safe to use from several
-/// threads; <see cref="Preload"/> paints the whole set in parallel at start-up.
+/// threads; <see cref="Preload"/> paints the whole set in parallel.
 /// </summary>
 public static class Art
 {
