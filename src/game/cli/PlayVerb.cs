@@ -55,10 +55,12 @@ public static class PlayVerb
 
         AudioDevice.Init();
         GameContent.Register();
-        // Paint the art and synthesise the sounds side by side before the window opens.
-        Parallel.Invoke(() => Content.Art.Art.Preload(), () => _ = GameSounds.Clips);
+        // The art and the sounds load on worker threads (from the cache, or painted and synthesised)
+        // while the game opens; the first frame waits only for what it shows.
+        var loading = Content.Cache.ContentLoading.Start(r.GetValue(o.DataDir));
         GameManager.LevelLoaded = level;
         engine.LoadSceneNow(GameSceneBuilder.Name);
+        loading.Attach(engine);
         // Saved and torn down while the window (and its GPU context) is still open.
         window.OnShutdown = () =>
         {

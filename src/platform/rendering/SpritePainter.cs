@@ -76,14 +76,15 @@ public sealed class SpritePainter
     /// </summary>
     public SpritePainter Shadow(Shape shape, Vector2 offset, float blur, Color color)
     {
-        var mask = new float[Width * Height];
+        var mask = Scratch(ref _mask, Width * Height);
+        Array.Clear(mask, 0, Width * Height);
         var moved = shape.Translate(offset);
         var (x0, y0, x1, y1) = PixelBounds(moved.Bounds, 1);
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
                 mask[y * Width + x] = Coverage(moved, x, y);
         if (blur > 0) BoxBlur3(mask, Width, Height, blur);
-        for (int i = 0; i < mask.Length; i++)
+        for (int i = 0; i < Width * Height; i++)
             if (mask[i] > 1e-4f) Blend(i % Width, i / Width, color, mask[i]);
         return this;
     }
@@ -118,12 +119,12 @@ public sealed class SpritePainter
     /// <summary>Blurs the whole canvas (about <paramref name="radius"/> pixels).</summary>
     public SpritePainter Blur(float radius)
     {
-        var ch = new float[Width * Height];
+        var ch = Scratch(ref _mask, Width * Height);
         for (int c = 0; c < 4; c++)
         {
-            for (int i = 0; i < ch.Length; i++) ch[i] = _px[i * 4 + c];
+            for (int i = 0; i < Width * Height; i++) ch[i] = _px[i * 4 + c];
             BoxBlur3(ch, Width, Height, radius);
-            for (int i = 0; i < ch.Length; i++) _px[i * 4 + c] = ch[i];
+            for (int i = 0; i < Width * Height; i++) _px[i * 4 + c] = ch[i];
         }
         return this;
     }
@@ -148,6 +149,17 @@ public sealed class SpritePainter
         new(ToTexture(), pixelsPerUnit, pivot, border, name);
 
     // ---- internals ----
+
+    // Scratch planes of the thread that paints, kept between shadows and canvases so painting a whole
+    // set does not allocate one per shadow; they may be longer than a canvas needs (only the first
+    // width x height values count). They go when the thread ends.
+    [ThreadStatic] static float[]? _mask, _blurTmp;
+
+    static float[] Scratch(ref float[]? slot, int length)
+    {
+        if (slot == null || slot.Length < length) slot = new float[length];
+        return slot;
+    }
 
     void Blend(int x, int y, Color c, float coverage)
     {
@@ -174,7 +186,7 @@ public sealed class SpritePainter
     static void BoxBlur3(float[] data, int w, int h, float radius)
     {
         int r = Math.Max(1, (int)MathF.Round(radius / 2));
-        var tmp = new float[data.Length];
+        var tmp = Scratch(ref _blurTmp, w * h);
         for (int pass = 0; pass < 3; pass++)
         {
             BoxLine(data, tmp, w, h, r, horizontal: true);

@@ -1,79 +1,87 @@
 using System.Collections.Concurrent;
+using CurryPour.Platform.Cache;
 using CurryPour.Platform.Rendering;
 
 namespace CurryPour.Content.Art;
 
 /// <summary>
-/// Every sprite of the game, painted on the CPU the first time it is asked for and kept from then on.
+/// Every sprite of the game, painted on the CPU the first time it is asked for (or, once StartLoading
+/// has queued them, read from the cache or painted by workers) and kept from then on.
 /// Sizes are in world units at scale 1 (100 pixels per unit; backgrounds 50). Safe to use from several
-/// threads; <see cref="Preload"/> paints the whole set in parallel at start-up.
+/// threads; <see cref="Preload"/> paints the whole set in parallel.
 /// </summary>
 public static class Art
 {
     // Declared first: the sprite fields below add themselves to it as they are initialised.
-    static readonly List<(string Name, Lazy<Sprite> Sprite)> Registry = [];
+    static readonly List<ArtPiece> Registry = [];
+    static readonly HashSet<string> LateNames = [];
 
-    static Lazy<Sprite> Make(string name, Func<Sprite> paint)
+    // A layout lets a piece that the first screen may not show stand in blank while it is painted.
+    // Late pieces are only seen at a stage's end, so they are queued after everything else.
+    static ArtPiece Make(string name, Func<Sprite> paint, SpriteLayout? layout = null, bool late = false)
     {
-        var lazy = new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
-        Registry.Add((name, lazy));
-        return lazy;
+        var piece = new ArtPiece(name, paint, layout);
+        Registry.Add(piece);
+        if (late) LateNames.Add(name);
+        return piece;
     }
 
-    static readonly Lazy<Sprite> _background1 = Make(nameof(Background1), BackgroundArt.Kitchen);
-    static readonly Lazy<Sprite> _background2 = Make(nameof(Background2), BackgroundArt.Sky);
-    static readonly Lazy<Sprite> _background3 = Make(nameof(Background3), BackgroundArt.Restaurant);
-    static readonly Lazy<Sprite> _panel = Make(nameof(Panel), UiArt.Panel);
-    static readonly Lazy<Sprite> _potBody = Make(nameof(PotBody), PotArt.PotBody);
-    static readonly Lazy<Sprite> _cloud = Make(nameof(Cloud), CloudArt.Cloud);
-    static readonly Lazy<Sprite> _cloudFace = Make(nameof(CloudFace), CloudArt.CloudFace);
-    static readonly Lazy<Sprite> _cloudBadgeFall = Make(nameof(CloudBadgeFall), CloudArt.BadgeFall);
-    static readonly Lazy<Sprite> _cloudBadgeHeavy = Make(nameof(CloudBadgeHeavy), CloudArt.BadgeHeavy);
-    static readonly Lazy<Sprite> _cloudBadgeFloat = Make(nameof(CloudBadgeFloat), CloudArt.BadgeFloat);
-    static readonly Lazy<Sprite> _potSteam = Make(nameof(PotSteam), PotArt.PotSteam);
-    static readonly Lazy<Sprite> _dishBowl = Make(nameof(DishBowl), DishArt.DishBowl);
-    static readonly Lazy<Sprite> _dishBack = Make(nameof(DishBack), DishArt.DishBack);
-    static readonly Lazy<Sprite> _eyeOpen = Make(nameof(EyeOpen), FaceArt.EyeOpen);
-    static readonly Lazy<Sprite> _eyeHappy = Make(nameof(EyeHappy), FaceArt.EyeHappy);
-    static readonly Lazy<Sprite> _eyeStar = Make(nameof(EyeStar), FaceArt.EyeStar);
-    static readonly Lazy<Sprite> _eyeClosed = Make(nameof(EyeClosed), FaceArt.EyeClosed);
-    static readonly Lazy<Sprite> _eyeCry = Make(nameof(EyeCry), FaceArt.EyeCry);
-    static readonly Lazy<Sprite> _eyeDizzy = Make(nameof(EyeDizzy), FaceArt.EyeDizzy);
-    static readonly Lazy<Sprite> _mouthSmile = Make(nameof(MouthSmile), FaceArt.MouthSmile);
-    static readonly Lazy<Sprite> _mouthOpen = Make(nameof(MouthOpen), FaceArt.MouthOpen);
-    static readonly Lazy<Sprite> _mouthBig = Make(nameof(MouthBig), FaceArt.MouthBig);
-    static readonly Lazy<Sprite> _mouthWavy = Make(nameof(MouthWavy), FaceArt.MouthWavy);
-    static readonly Lazy<Sprite> _mouthHot = Make(nameof(MouthHot), FaceArt.MouthHot);
-    static readonly Lazy<Sprite> _mouthSad = Make(nameof(MouthSad), FaceArt.MouthSad);
-    static readonly Lazy<Sprite> _cheek = Make(nameof(Cheek), FaceArt.Cheek);
-    static readonly Lazy<Sprite> _sweat = Make(nameof(Sweat), FaceArt.Sweat);
-    static readonly Lazy<Sprite> _starLit = Make(nameof(StarLit), MarkArt.StarLit);
-    static readonly Lazy<Sprite> _starEmpty = Make(nameof(StarEmpty), MarkArt.StarEmpty);
-    static readonly Lazy<Sprite> _oval = Make(nameof(Oval), MarkArt.Oval);
-    static readonly Lazy<Sprite> _wallBlock = Make(nameof(WallBlock), StageArt.WallBlock);
-    static readonly Lazy<Sprite> _wallStone = Make(nameof(WallStone), StageArt.WallStone);
-    static readonly Lazy<Sprite> _wallRound = Make(nameof(WallRound), StageArt.WallRound);
-    static readonly Lazy<Sprite> _wallTriangle = Make(nameof(WallTriangle), StageArt.WallTriangle);
-    static readonly Lazy<Sprite> _ball = Make(nameof(Ball), StageArt.Ball);
-    static readonly Lazy<Sprite> _ballBlue = Make(nameof(BallBlue), StageArt.BallBlue);
-    static readonly Lazy<Sprite> _spikes = Make(nameof(Spikes), StageArt.Spikes);
-    static readonly Lazy<Sprite> _conveyorBelt = Make(nameof(ConveyorBelt), StageArt.ConveyorBelt);
-    static readonly Lazy<Sprite> _wheel = Make(nameof(Wheel), StageArt.Wheel);
-    static readonly Lazy<Sprite> _meterBack = Make(nameof(MeterBack), StageArt.MeterBack);
-    static readonly Lazy<Sprite> _meterFill = Make(nameof(MeterFill), StageArt.MeterFill);
-    static readonly Lazy<Sprite> _sparkle = Make(nameof(Sparkle), MarkArt.Sparkle);
-    static readonly Lazy<Sprite> _starSmall = Make(nameof(StarSmall), MarkArt.StarSmall);
-    static readonly Lazy<Sprite> _confetti = Make(nameof(Confetti), MarkArt.Confetti);
-    static readonly Lazy<Sprite> _puff = Make(nameof(Puff), MarkArt.Puff);
-    static readonly Lazy<Sprite> _drop = Make(nameof(Drop), MarkArt.Drop);
-    static readonly Lazy<Sprite> _buttonRound = Make(nameof(ButtonRound), UiArt.ButtonRound);
-    static readonly Lazy<Sprite> _buttonWide = Make(nameof(ButtonWide), UiArt.ButtonWide);
-    static readonly Lazy<Sprite> _heartIcon = Make(nameof(HeartIcon), UiArt.HeartIcon);
-    static readonly Lazy<Sprite> _iconRetry = Make(nameof(IconRetry), UiArt.IconRetry);
-    static readonly Lazy<Sprite> _iconPause = Make(nameof(IconPause), UiArt.IconPause);
-    static readonly Lazy<Sprite> _iconHint = Make(nameof(IconHint), UiArt.IconHint);
-    static readonly Lazy<Sprite> _iconNext = Make(nameof(IconNext), UiArt.IconNext);
-    static readonly Lazy<Sprite> _ribbon = Make(nameof(Ribbon), UiArt.Ribbon);
+    static readonly SpriteLayout BackgroundLayout = new(540, 960, BackgroundArt.Ppu);
+
+    static readonly ArtPiece _background1 = Make(nameof(Background1), BackgroundArt.Kitchen, BackgroundLayout);
+    static readonly ArtPiece _background2 = Make(nameof(Background2), BackgroundArt.Sky, BackgroundLayout);
+    static readonly ArtPiece _background3 = Make(nameof(Background3), BackgroundArt.Restaurant, BackgroundLayout);
+    static readonly ArtPiece _panel = Make(nameof(Panel), UiArt.Panel, new SpriteLayout(600, 600, border: new System.Numerics.Vector4(72)), late: true);
+    static readonly ArtPiece _potBody = Make(nameof(PotBody), PotArt.PotBody);
+    static readonly ArtPiece _cloud = Make(nameof(Cloud), CloudArt.Cloud);
+    static readonly ArtPiece _cloudFace = Make(nameof(CloudFace), CloudArt.CloudFace);
+    static readonly ArtPiece _cloudBadgeFall = Make(nameof(CloudBadgeFall), CloudArt.BadgeFall);
+    static readonly ArtPiece _cloudBadgeHeavy = Make(nameof(CloudBadgeHeavy), CloudArt.BadgeHeavy);
+    static readonly ArtPiece _cloudBadgeFloat = Make(nameof(CloudBadgeFloat), CloudArt.BadgeFloat);
+    static readonly ArtPiece _potSteam = Make(nameof(PotSteam), PotArt.PotSteam);
+    static readonly ArtPiece _dishBowl = Make(nameof(DishBowl), DishArt.DishBowl);
+    static readonly ArtPiece _dishBack = Make(nameof(DishBack), DishArt.DishBack);
+    static readonly ArtPiece _eyeOpen = Make(nameof(EyeOpen), FaceArt.EyeOpen);
+    static readonly ArtPiece _eyeHappy = Make(nameof(EyeHappy), FaceArt.EyeHappy);
+    static readonly ArtPiece _eyeStar = Make(nameof(EyeStar), FaceArt.EyeStar);
+    static readonly ArtPiece _eyeClosed = Make(nameof(EyeClosed), FaceArt.EyeClosed);
+    static readonly ArtPiece _eyeCry = Make(nameof(EyeCry), FaceArt.EyeCry);
+    static readonly ArtPiece _eyeDizzy = Make(nameof(EyeDizzy), FaceArt.EyeDizzy);
+    static readonly ArtPiece _mouthSmile = Make(nameof(MouthSmile), FaceArt.MouthSmile);
+    static readonly ArtPiece _mouthOpen = Make(nameof(MouthOpen), FaceArt.MouthOpen);
+    static readonly ArtPiece _mouthBig = Make(nameof(MouthBig), FaceArt.MouthBig);
+    static readonly ArtPiece _mouthWavy = Make(nameof(MouthWavy), FaceArt.MouthWavy);
+    static readonly ArtPiece _mouthHot = Make(nameof(MouthHot), FaceArt.MouthHot);
+    static readonly ArtPiece _mouthSad = Make(nameof(MouthSad), FaceArt.MouthSad);
+    static readonly ArtPiece _cheek = Make(nameof(Cheek), FaceArt.Cheek);
+    static readonly ArtPiece _sweat = Make(nameof(Sweat), FaceArt.Sweat);
+    static readonly ArtPiece _starLit = Make(nameof(StarLit), MarkArt.StarLit);
+    static readonly ArtPiece _starEmpty = Make(nameof(StarEmpty), MarkArt.StarEmpty);
+    static readonly ArtPiece _oval = Make(nameof(Oval), MarkArt.Oval);
+    static readonly ArtPiece _wallBlock = Make(nameof(WallBlock), StageArt.WallBlock);
+    static readonly ArtPiece _wallStone = Make(nameof(WallStone), StageArt.WallStone);
+    static readonly ArtPiece _wallRound = Make(nameof(WallRound), StageArt.WallRound);
+    static readonly ArtPiece _wallTriangle = Make(nameof(WallTriangle), StageArt.WallTriangle);
+    static readonly ArtPiece _ball = Make(nameof(Ball), StageArt.Ball);
+    static readonly ArtPiece _ballBlue = Make(nameof(BallBlue), StageArt.BallBlue);
+    static readonly ArtPiece _spikes = Make(nameof(Spikes), StageArt.Spikes);
+    static readonly ArtPiece _conveyorBelt = Make(nameof(ConveyorBelt), StageArt.ConveyorBelt);
+    static readonly ArtPiece _wheel = Make(nameof(Wheel), StageArt.Wheel);
+    static readonly ArtPiece _meterBack = Make(nameof(MeterBack), StageArt.MeterBack);
+    static readonly ArtPiece _meterFill = Make(nameof(MeterFill), StageArt.MeterFill);
+    static readonly ArtPiece _sparkle = Make(nameof(Sparkle), MarkArt.Sparkle);
+    static readonly ArtPiece _starSmall = Make(nameof(StarSmall), MarkArt.StarSmall);
+    static readonly ArtPiece _confetti = Make(nameof(Confetti), MarkArt.Confetti);
+    static readonly ArtPiece _puff = Make(nameof(Puff), MarkArt.Puff);
+    static readonly ArtPiece _drop = Make(nameof(Drop), MarkArt.Drop);
+    static readonly ArtPiece _buttonRound = Make(nameof(ButtonRound), UiArt.ButtonRound);
+    static readonly ArtPiece _buttonWide = Make(nameof(ButtonWide), UiArt.ButtonWide);
+    static readonly ArtPiece _heartIcon = Make(nameof(HeartIcon), UiArt.HeartIcon);
+    static readonly ArtPiece _iconRetry = Make(nameof(IconRetry), UiArt.IconRetry);
+    static readonly ArtPiece _iconPause = Make(nameof(IconPause), UiArt.IconPause);
+    static readonly ArtPiece _iconHint = Make(nameof(IconHint), UiArt.IconHint);
+    static readonly ArtPiece _iconNext = Make(nameof(IconNext), UiArt.IconNext);
+    static readonly ArtPiece _ribbon = Make(nameof(Ribbon), UiArt.Ribbon, new SpriteLayout(600, 140), late: true);
     static readonly Lazy<Texture> _strokeTexture = new(StageArt.StrokeTexture, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A fluffy white cloud, 3 x 2; drawn faint when idle, stronger when connected.</summary>
@@ -176,18 +184,59 @@ public static class Art
     /// <summary>Names of all sprites, in painting order.</summary>
     public static IEnumerable<string> Names => Registry.Select(r => r.Name);
 
+    internal static IReadOnlyList<ArtPiece> Pieces => Registry;
+
     /// <summary>The sprite of the given property name.</summary>
     public static Sprite Get(string name)
     {
-        foreach (var (n, s) in Registry)
-            if (n == name) return s.Value;
+        foreach (var piece in Registry)
+            if (piece.Name == name) return piece.Value;
         throw new KeyNotFoundException($"no sprite named {name}");
+    }
+
+    /// <summary>
+    /// Queues every piece on the runner, to be read from the cache (under <paramref name="key"/>) or
+    /// painted: the backgrounds first (the longest, and one of them is on the first screen), then the
+    /// rest in order, the pieces only seen at a stage's end last. From then on a request takes over or
+    /// waits for its piece's work, or gets a stand-in (see <see cref="ArtPiece"/>).
+    /// </summary>
+    internal static void StartLoading(JobRunner runner, BlobCache? cache, string key)
+    {
+        var order = Registry.Where(p => p.Layout != null && !LateNames.Contains(p.Name))
+            .Concat(Registry.Where(p => p.Layout == null))
+            .Concat(Registry.Where(p => LateNames.Contains(p.Name)));
+        foreach (var piece in order) piece.Start(runner, cache, key);
+    }
+
+    /// <summary>True while some stand-in still waits for its pixels.</summary>
+    internal static bool HasPending
+    {
+        get
+        {
+            foreach (var p in Registry) if (p.IsPending) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Main thread: fills the stand-ins whose pixels are ready; true when none is left waiting.</summary>
+    internal static bool HandOverFinished()
+    {
+        bool all = true;
+        foreach (var p in Registry) all &= p.TryHandOver(wait: false);
+        return all;
+    }
+
+    /// <summary>Main thread: when the texture is a stand-in still waiting, finishes its piece now.</summary>
+    internal static void FinishIfPending(Texture texture)
+    {
+        foreach (var p in Registry)
+            if (ReferenceEquals(p.StandInTexture, texture)) p.TryHandOver(wait: true);
     }
 
     /// <summary>Paints every sprite now, spread over the cores (the biggest first).</summary>
     public static void Preload()
     {
-        Parallel.ForEach(Partitioner.Create(Registry, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, r => _ = r.Sprite.Value);
+        Parallel.ForEach(Partitioner.Create(Registry, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, r => _ = r.Value);
         _ = StrokeTexture;
     }
 }

@@ -42,24 +42,23 @@ public static class BackgroundTune
         var harmony = new SynthBuffer(length, wraps: true);
         var low = new SynthBuffer(length, wraps: true);
 
-        WriteMelody(lead);
-        lead.Apply(new Echo(Beat * 0.75, feedback: 0.3f, wet: 0.25f, dampHz: 3000));
-
-        uint seed = 1;
-        for (int bar = 0; bar < Bars; bar++)
-        {
-            double barStart = bar * 4 * Beat;
-            var parts = Chords[bar].Split(' ');
-            double span = 4.0 / parts.Length;
-            for (int c = 0; c < parts.Length; c++)
+        // The three tracks do not share anything until they are mixed, so they are rendered side by side.
+        Parallel.Invoke(
+            () =>
             {
-                var tones = ChordTones[parts[c]];
-                double at = barStart + c * span * Beat;
-                WriteChord(harmony, tones, at, span);
-                WriteBass(low, tones[0], at, span);
-            }
-            WriteDrums(low, barStart, bar, ref seed);
-        }
+                WriteMelody(lead);
+                lead.Apply(new Echo(Beat * 0.75, feedback: 0.3f, wet: 0.25f, dampHz: 3000));
+            },
+            () => ForEachChord((tones, at, span) => WriteChord(harmony, tones, at, span)),
+            () =>
+            {
+                uint seed = 1;
+                for (int bar = 0; bar < Bars; bar++)
+                {
+                    ForEachChordOfBar(bar, (tones, at, span) => WriteBass(low, tones[0], at, span));
+                    WriteDrums(low, bar * 4 * Beat, bar, ref seed);
+                }
+            });
 
         var mix = new SynthBuffer(length, wraps: true);
         mix.Mix(lead, 1f);
@@ -68,6 +67,20 @@ public static class BackgroundTune
         mix.Mix(low, 1f);
         mix.Normalize(rms: 0.14f, peak: 0.8f);
         return mix;
+    }
+
+    static void ForEachChord(Action<string[], double, double> write)
+    {
+        for (int bar = 0; bar < Bars; bar++) ForEachChordOfBar(bar, write);
+    }
+
+    // Calls write(tones, start in seconds, length in beats) for each chord of the bar.
+    static void ForEachChordOfBar(int bar, Action<string[], double, double> write)
+    {
+        double barStart = bar * 4 * Beat;
+        var parts = Chords[bar].Split(' ');
+        double span = 4.0 / parts.Length;
+        for (int c = 0; c < parts.Length; c++) write(ChordTones[parts[c]], barStart + c * span * Beat, span);
     }
 
     static void WriteMelody(SynthBuffer lead)

@@ -1,0 +1,55 @@
+using System.Numerics;
+using CurryPour.Platform.Rendering;
+
+namespace CurryPour.Platform.Cache;
+
+/// <summary>A sprite and its texture as bytes, for the disk cache: every field of the sprite, then the RGBA pixels.</summary>
+public static class SpriteCodec
+{
+    const int Version = 1;
+
+    public static byte[] Encode(Sprite s)
+    {
+        var t = s.Texture;
+        using var ms = new MemoryStream(t.Pixels.Length + 128);
+        using (var w = new BinaryWriter(ms))
+        {
+            w.Write(Version);
+            w.Write(s.Name);
+            w.Write(s.PixelsPerUnit);
+            w.Write(s.Pivot.X); w.Write(s.Pivot.Y);
+            w.Write(s.Border.X); w.Write(s.Border.Y); w.Write(s.Border.Z); w.Write(s.Border.W);
+            w.Write(s.Rect.X); w.Write(s.Rect.Y); w.Write(s.Rect.Width); w.Write(s.Rect.Height);
+            w.Write(t.Smooth);
+            w.Write(t.Width); w.Write(t.Height);
+            w.Write(t.Pixels);
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>The sprite, or an <see cref="InvalidDataException"/> when the bytes are not one.</summary>
+    public static Sprite Decode(byte[] bytes)
+    {
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes, writable: false));
+            if (r.ReadInt32() != Version) throw new InvalidDataException("unknown sprite format");
+            string name = r.ReadString();
+            float ppu = r.ReadSingle();
+            var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
+            var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            var rect = new Rect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            bool smooth = r.ReadBoolean();
+            int w = r.ReadInt32(), h = r.ReadInt32();
+            if (w <= 0 || h <= 0 || (long)w * h * 4 != bytes.Length - r.BaseStream.Position) throw new InvalidDataException("pixel data does not match the size");
+            var px = r.ReadBytes(w * h * 4);
+            return new Sprite(new Texture(w, h, px) { Smooth = smooth }, ppu, pivot, border, name) { Rect = rect };
+        }
+        catch (EndOfStreamException) { throw new InvalidDataException("sprite data ends early"); }
+    }
+
+    /// <summary>A texture alone (no sprite around it) as bytes.</summary>
+    public static byte[] EncodeTexture(Texture t) => Encode(new Sprite(t, name: "texture"));
+
+    public static Texture DecodeTexture(byte[] bytes) => Decode(bytes).Texture;
+}
