@@ -54,7 +54,7 @@ public static class Program
                 new ReplayInput(replay, new Platform.Input.RaylibInputSource()));
         }
         GameManager.LevelLoaded = level;
-        engine.LoadSceneNow(GameSceneBuilder.Name);
+        engine.LoadSceneNow(Environment.GetEnvironmentVariable("CURRYPOUR_FIRST_SCENE") ?? GameSceneBuilder.Name);
         // Saved and torn down while the window (and its GPU context) is still open.
         options.OnShutdown = () =>
         {

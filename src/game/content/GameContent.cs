@@ -16,5 +16,6 @@ public static class GameContent
         EffectPrefabs.Register();
         BackgroundPrefabs.Register();
         SceneRegistry.Register(GameSceneBuilder.Name, GameSceneBuilder.Build);
+        SceneRegistry.Register(FirstSceneBuilder.Name, FirstSceneBuilder.Build);
     }
 }
