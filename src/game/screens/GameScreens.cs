@@ -6,8 +6,8 @@ namespace CurryPour.Screens;
 /// <summary>
 /// The game's screens by name. Each is registered with its builder (and its enter and exit, when it
 /// has them) in <see cref="Register"/>, one line a screen; scene loads by name go through that
-/// registry. The title and the level editor get their line when their builders exist: a name is
-/// never registered without one.
+/// registry. The level editor gets its line when its builder exists: a name is never registered
+/// without one.
 /// </summary>
 public static class GameScreens
 {
@@ -20,6 +20,7 @@ public static class GameScreens
 
     public static void Register()
     {
+        SceneRegistry.Register(new SceneDefinition(Title, FirstSceneBuilder.Build));
         SceneRegistry.Register(new SceneDefinition(Play, GameSceneBuilder.Build));
     }
 }

@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Numerics;
+using CurryPour.Levels;
+using CurryPour.Platform.Input;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+using CurryPour.Platform.Tweens;
+using CurryPour.Platform.Ui;
+using CurryPour.Play;
+using CurryPour.Services;
+
+namespace CurryPour.Screens.Title;
+
+/// <summary>
+/// Runs the title scene: the splash on the first visit of the run (with the music), then the level list
+/// and the pack list with the switch between them, the star total "T / M", the heart count, the sound
+/// and music switches (the play scene's own, stored by the sound manager) and the menu panel with its
+/// links. Play-start continues after the highest cleared stage. Keys: Esc closes the menu, leaves the
+/// pack list, then goes back to the splash; Tab, the arrows and Enter work the buttons (see
+/// <see cref="UiFocus"/>); on the splash the start button has the focus, so Enter starts.
+/// </summary>
+public class LevelSelectionUIManager : Behaviour
+{
+    /// <summary>True until the title has been shown once in this run.</summary>
+    public static bool firstStart = true;
+
+    public SceneObject? splashScreen;
+    public SceneObject? levelDetailScrollview;
+    public SceneObject? levelPackScrollview;
+    public SceneObject? LevelSelectTitle;
+    public UiText? heartNumber;
+    public SceneObject? btnSoundOn, btnSoundOff, btnMusicOn, btnMusicOff;
+    public SceneObject? btnSwitch;
+    /// <summary>Shown with the pack list: back to the level list.</summary>
+    public SceneObject? btnLevels;
+    public SceneObject? menuUI;
+    /// <summary>Length of the menu's closing animation, seconds.</summary>
+    public float hideMenuPanel = 0.18f;
+    public SceneObject? webviewMoreGame;
+    public SceneObject? totalStarCountText;
+    public SceneObject? FadeStartObj;
+    public UiFocus? focus;
+    /// <summary>The splash's start button: it has the focus while the splash shows.</summary>
+    public UiButton? splashStartButton;
+
+    int _shownHearts = int.MinValue;
+    bool _starting;
+
+    protected override void Start()
+    {
+        if (firstStart)
+        {
+            firstStart = false;
+            splashScreen?.SetActive(true);
+            StartMusic();
+        }
+        else splashScreen?.SetActive(false);
+        menuUI?.SetActive(false);
+        LevelSelectTitle?.SetActive(true);
+        levelDetailScrollview?.SetActive(true);
+        btnSwitch?.SetActive(true);
+        levelPackScrollview?.SetActive(false);
+        btnLevels?.SetActive(false);
+        FadeStartObj?.SetActive(false);
+        webviewMoreGame?.SetActive(false);
+        if (totalStarCountText?.GetComponentInChildren<UiText>(true) is { } stars)
+            stars.Text = LevelManager.TotalClearStarCount().ToString(CultureInfo.InvariantCulture) + " / "
+                + LevelManager.MaxClearStarCount().ToString(CultureInfo.InvariantCulture);
+        RefreshFocus(false);
+    }
+
+    protected override void Update()
+    {
+        if (heartNumber != null && CoinManager.Instance is { } wallet && wallet.Coins != _shownHearts)
+        {
+            _shownHearts = wallet.Coins;
+            heartNumber.Text = _shownHearts.ToString(CultureInfo.InvariantCulture);
+        }
+        if (SoundManager.Instance is { } sm)
+        {
+            bool soundOff = sm.IsSoundOff(), musicOff = sm.IsMusicOff();
+            Show(btnSoundOn, !soundOff);
+            Show(btnSoundOff, soundOff);
+            Show(btnMusicOn, !musicOff);
+            Show(btnMusicOff, musicOff);
+        }
+        if (Engine.Current.Input.KeyPressed(Key.Escape)) Back();
+    }
+
+    const string LevelHeading = "ステージをえらぼう";
+
+    void SetHeading(string text)
+    {
+        if (LevelSelectTitle?.GetComponent<UiText>() is { } t) t.Text = text;
+    }
+
+    static void Show(SceneObject? o, bool shown)
+    {
+        if (o != null && o.ActiveSelf != shown) o.SetActive(shown);
+    }
+
+    bool IsShown(SceneObject? o) => o is { ActiveSelf: true };
+
+    /// <summary>Esc: the menu closes first, then the pack list gives way to the level list, then the splash comes back.</summary>
+    public void Back()
+    {
+        if (_starting) return;
+        if (IsShown(menuUI)) HandleExitButton();
+        else if (IsShown(webviewMoreGame)) MoreGameWebview(false);
+        else if (IsShown(splashScreen)) return;
+        else if (IsShown(levelPackScrollview)) HandleLevelPackButton();
+        else GoToHome();
+    }
+
+    void StartMusic()
+    {
+        var sm = SoundManager.Instance;
+        if (sm != null && !sm.IsMusicOff() && sm.MusicState != SoundManager.PlayingState.Playing) sm.PlayMusic(sm.background, true);
+    }
+
+    public void StageSelectClick()
+    {
+        splashScreen?.SetActive(false);
+        LevelSelectTitle?.SetActive(true);
+        SetHeading(LevelHeading);
+        levelDetailScrollview?.SetActive(true);
+        levelPackScrollview?.SetActive(false);
+        btnSwitch?.SetActive(true);
+        btnLevels?.SetActive(false);
+        RefreshFocus(true);
+    }
+
+    public void HandleSwitchButton()
+    {
+        LevelSelectTitle?.SetActive(true);
+        SetHeading("パックをえらぼう");
+        levelDetailScrollview?.SetActive(false);
+        levelPackScrollview?.SetActive(true);
+        btnSwitch?.SetActive(false);
+        btnLevels?.SetActive(true);
+        RefreshFocus(true);
+    }
+
+    public void HandleLevelPackButton()
+    {
+        LevelSelectTitle?.SetActive(true);
+        SetHeading(LevelHeading);
+        levelDetailScrollview?.SetActive(true);
+        levelPackScrollview?.SetActive(false);
+        btnSwitch?.SetActive(true);
+        btnLevels?.SetActive(false);
+        RefreshFocus(true);
+    }
+
+    public void GoToHome()
+    {
+        splashScreen?.SetActive(true);
+        LevelSelectTitle?.SetActive(false);
+        levelDetailScrollview?.SetActive(true);
+        levelPackScrollview?.SetActive(false);
+        btnSwitch?.SetActive(true);
+        btnLevels?.SetActive(false);
+        menuUI?.SetActive(false);
+        StartMusic();
+        RefreshFocus(true);
+    }
+
+    public void HandleMenuButton()
+    {
+        if (menuUI == null) return;
+        menuUI.SetActive(true);
+        var panel = MenuPanel;
+        panel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        Tween.ScaleTo(panel, new TweenArgs { X = 1, Y = 1, Time = 0.3f, Ease = EaseType.EaseOutBack });
+        RefreshFocus(true);
+    }
+
+    // The part of the menu that pops: its panel, else the whole menu.
+    SceneObject MenuPanel => menuUI!.Transform.Find("Panel")?.SceneObject ?? menuUI!;
+
+    public void HandleExitButton()
+    {
+        if (menuUI == null || !menuUI.ActiveSelf) return;
+        Tween.ScaleTo(MenuPanel, new TweenArgs { X = 0.6f, Y = 0.6f, Time = hideMenuPanel, Ease = EaseType.EaseInBack });
+        Delay(hideMenuPanel, () => { menuUI.SetActive(false); RefreshFocus(true); });
+        if (focus != null) focus.Scope = null;
+    }
+
+    /// <summary>Starts the stage after the highest cleared one (stage 1 while at most stage 1 is cleared).</summary>
+    public void PlayStartClick()
+    {
+        if (_starting) return;
+        _starting = true;
+        int h = LevelManager.HighestLevelCheck();
+        int level = h > 1 ? h + 1 : 1;
+        GameManager.LevelLoaded = level;
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.button);
+        LevelScroller.levelSnapped = LevelLocks.PackFirstLevel(level);
+        FadeStartObj?.SetActive(true);
+        if (sm != null) sm.PlaySound(sm.playBtn);
+        Delay(0.5f, () => Engine.Current.LoadScene("GameScene"));
+    }
+
+    public void ToggleSound() => SoundManager.Instance?.ToggleSound();
+    public void ToggleMusic() => SoundManager.Instance?.ToggleMusic();
+    public void ButtonClickSound() => Utilities.ButtonClickSound();
+    public void RateApp() => Browser.Open(Constant.REVIEW_URL);
+    public void OpenTwitterPage() => Utilities.OpenTwitterPage();
+    public void OpenPrivacyPage() => Utilities.OpenPrivacyPage();
+
+    /// <summary>Opens or closes the information page's panel.</summary>
+    public void MoreGameWebview(bool active)
+    {
+        webviewMoreGame?.SetActive(active);
+        RefreshFocus(true);
+    }
+
+    /// <summary>
+    /// Keeps the keyboard focus inside what is in front (the menu, the splash, else the whole screen)
+    /// and puts it on the natural button there when it has none: the splash's start, the first open
+    /// stage of the pack in view.
+    /// </summary>
+    void RefreshFocus(bool keepRing)
+    {
+        if (focus == null) return;
+        bool ring = keepRing && focus.RingShown;
+        if (IsShown(menuUI)) focus.Scope = menuUI;
+        else if (IsShown(webviewMoreGame)) focus.Scope = webviewMoreGame;
+        else if (IsShown(splashScreen)) focus.Scope = splashScreen;
+        else focus.Scope = null;
+
+        if (IsShown(splashScreen) && !IsShown(menuUI)) { focus.Focus(splashStartButton, ring); return; }
+        if (focus.Focused != null && focus.Focused.IsUsable) return;
+        if (IsShown(levelPackScrollview) && levelPackScrollview != null)
+            focus.Focus(FirstOpen(levelPackScrollview, LevelLocks.PackIndex(LevelScroller.levelSnapped) + 1), ring);
+        else if (IsShown(levelDetailScrollview) && levelDetailScrollview != null)
+            focus.Focus(FirstOpen(levelDetailScrollview, 0), ring);
+        else if (menuUI != null && IsShown(menuUI))
+            focus.Focus(menuUI.GetComponentInChildren<UiButton>(), ring);
+    }
+
+    /// <summary>In the level list: the selected stage if open, else the first open one of its pack; in the pack list: the given pack.</summary>
+    static UiButton? FirstOpen(SceneObject list, int pack)
+    {
+        if (pack > 0) return list.Transform.Find("Viewport/Content/Pack_" + pack)?.SceneObject.GetComponent<UiButton>();
+        var content = list.Transform.Find("Viewport/Content");
+        if (content == null) return null;
+        int selected = GameManager.LevelLoaded;
+        int first = LevelScroller.levelSnapped;
+        foreach (int n in new[] { selected, first })
+            if (content.Find("Level_" + n) is { } t && t.SceneObject.GetComponent<LevelButtonController>() is { isLocked: false })
+                return t.SceneObject.GetComponent<UiButton>();
+        return null;
+    }
+}

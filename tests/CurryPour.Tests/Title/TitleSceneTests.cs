@@ -1,0 +1,252 @@
+using CurryPour.Levels;
+using CurryPour.Play;
+using CurryPour.Platform.Input;
+using CurryPour.Platform.Prefs;
+using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Ui;
+using CurryPour.Screens.Title;
+using CurryPour.Services;
+using A = CurryPour.Content.Art.Art;
+
+namespace CurryPour.Tests.Title;
+
+/// <summary>The title scene driven through its real buttons, with the pointer and with the keyboard.</summary>
+public class TitleSceneTests
+{
+    [Fact]
+    public void TheSplashShowsOnceAndItsStartButtonOpensTheLevelList()
+    {
+        using (var t = new TitleScene(12, firstStart: true))
+        {
+            Assert.True(t.Get("SplashScreen").ActiveInHierarchy);
+            t.Click(t.Get("SplashScreen/BtnPlayStart"));
+            Assert.False(t.Get("SplashScreen").ActiveSelf);
+            Assert.True(t.Get("LevelDetailScrollview").ActiveInHierarchy);
+            Assert.False(t.Get("LevelPackScrollview").ActiveSelf);
+            Assert.Equal("0 / 36", t.Get("TopBar/TotalStars/Text").GetComponent<UiText>()!.Text);
+            Assert.Equal(SoundManager.PlayingState.Playing, SoundManager.Instance!.MusicState);
+
+            // Home brings the splash back by hand; the same run's next visit opens on the list.
+            t.Click(t.Get("TopBar/BtnHome"));
+            Assert.True(t.Get("SplashScreen").ActiveSelf);
+            t.Engine.LoadSceneNow(CurryPour.Content.Scenes.FirstSceneBuilder.Name);
+            t.Engine.Run(2);
+            Assert.False(t.Get("SplashScreen").ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void AnOpenLevelButtonSelectsTheStageAndLoadsThePlaySceneBehindAFade()
+    {
+        using var t = new TitleScene(12, prepare: _ => TitleScene.Stars((1, 2), (2, 0)));
+        t.Click(t.Level(2));
+        Assert.Equal("FirstScene", t.Engine.ActiveSceneName);   // the fade runs first
+        t.Seconds(0.6f);
+        Assert.Equal("GameScene", t.Engine.ActiveSceneName);
+        Assert.Equal(2, GameManager.LevelLoaded);
+        Assert.Equal(2, PreferenceStore.GetInt(GameManager.LAST_SELECTED_LEVEL_KEY, -1));
+        Assert.Equal(1, LevelScroller.levelSnapped);
+    }
+
+    [Fact]
+    public void ALockedLevelButtonDoesNothing()
+    {
+        using var t = new TitleScene(12, prepare: _ => TitleScene.Stars((1, 1)));
+        int before = GameManager.LevelLoaded;
+        Assert.True(t.Level(3).GetComponent<LevelButtonController>()!.isLocked);
+        t.Click(t.Level(3));
+        t.Seconds(1);
+        Assert.Equal("FirstScene", t.Engine.ActiveSceneName);
+        Assert.Equal(before, GameManager.LevelLoaded);
+    }
+
+    [Fact]
+    public void APackButtonScrollsTheLevelListToItsPackAndALockedOneStays()
+    {
+        using var t = new TitleScene(18, prepare: _ => TitleScene.Stars((1, 3), (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (7, 0)));
+        Assert.Equal(0, t.LevelList.Offset, 1);
+        t.Click(t.Get("BottomBar/BtnSwitch"));
+        Assert.True(t.Get("LevelPackScrollview").ActiveInHierarchy);
+        Assert.False(t.Get("LevelDetailScrollview").ActiveSelf);
+
+        t.Click(t.Pack(3));   // 13-18: stage 13 never reached
+        Assert.True(t.Get("LevelPackScrollview").ActiveSelf);
+
+        t.Click(t.Pack(2));
+        Assert.True(t.Get("LevelDetailScrollview").ActiveSelf);
+        Assert.Equal(7, LevelScroller.levelSnapped);
+        t.Seconds(1);
+        Assert.Equal(t.Scroller.PackTops[1] - LevelScroller.TopMargin, t.LevelList.Offset, 1);
+        // Stage 7 is now in view and takes a click.
+        t.Click(t.Level(7));
+        t.Seconds(0.6f);
+        Assert.Equal("GameScene", t.Engine.ActiveSceneName);
+        Assert.Equal(7, GameManager.LevelLoaded);
+    }
+
+    [Fact]
+    public void LocksBadgesStarsAndPicturesFollowTheSavedProgress()
+    {
+        // 1: 3 stars with a screenshot; 2: 2 stars, screenshot missing; 3: opened; 4 and on: never reached.
+        using var t = new TitleScene(13, prepare: dir =>
+        {
+            TitleScene.Stars((1, 3), (2, 2), (3, 0));
+            Png.Save(new Texture(9, 16, new byte[9 * 16 * 4]), Path.Combine(dir, "1.png"));
+        });
+        var expected = new (int Level, bool Locked, bool Solved, int Lit)[]
+        {
+            (1, false, true, 3), (2, false, true, 2), (3, false, false, 0), (4, true, false, 0), (13, true, false, 0),
+        };
+        foreach (var (level, locked, solved, lit) in expected)
+        {
+            var b = t.Level(level);
+            Assert.Equal(locked, b.GetComponent<LevelButtonController>()!.isLocked);
+            Assert.Equal(locked, b.Transform.Find("Lock")!.SceneObject.ActiveSelf);
+            Assert.Equal(solved, b.Transform.Find("imgSolved")!.SceneObject.ActiveSelf);
+            if (solved)
+                for (int s = 1; s <= 3; s++)
+                    Assert.Same(s <= lit ? A.StarLit : A.StarEmpty, b.Transform.Find("imgSolved/StarRate/Image_Star_" + s)!.SceneObject.GetComponent<UiImage>()!.Sprite);
+            var picture = b.Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!;
+            Assert.Equal(locked ? t.Scroller.lockedColor : Color.White, picture.Color);
+        }
+        // The player's own picture for stage 1; no stock pictures in this folder, so the painted card.
+        var first = t.Level(1).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite!;
+        Assert.Equal((9, 16), (first.Texture.Width, first.Texture.Height));
+        Assert.Same(CurryPour.Content.Art.TitleArt.Placeholder, t.Level(2).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite);
+
+        // A pack opens with its first stage: 1-6 open, 7-12 and 13-13 closed.
+        Assert.Equal(new[] { false, true, true }, new[] { 1, 2, 3 }.Select(p => t.Pack(p).GetComponent<LevelPackController>()!.isLocked));
+        Assert.Equal(new[] { "1-6", "7-12", "13-13" }, new[] { 1, 2, 3 }.Select(p => t.Pack(p).GetComponentInChildren<UiText>(true)!.Text));
+        Assert.Equal(3, LevelScroller.maxUnlockedLevel);
+        Assert.Equal(-1, PreferenceStore.GetInt(LevelScroller.MAX_UNLOCKED_LEVEL_PPK, -1));   // 3 is below the default 6
+    }
+
+    [Fact]
+    public void AFreshInstallOpensStageOneAndTheFirstPack()
+    {
+        using var t = new TitleScene(12);
+        Assert.False(t.Level(1).GetComponent<LevelButtonController>()!.isLocked);
+        Assert.All(Enumerable.Range(2, 11), n => Assert.True(t.Level(n).GetComponent<LevelButtonController>()!.isLocked));
+        Assert.False(t.Pack(1).GetComponent<LevelPackController>()!.isLocked);
+        Assert.True(t.Pack(2).GetComponent<LevelPackController>()!.isLocked);
+    }
+
+    [Fact]
+    public void TheStarTotalLeavesOutTheLastStageAndTheHighestOpenStageIsRemembered()
+    {
+        using var t = new TitleScene(12, prepare: _ =>
+            TitleScene.Stars((1, 3), (2, 2), (3, 1), (4, 1), (5, 1), (6, 1), (7, 1), (8, 0), (12, 3)));
+        Assert.Equal("10 / 36", t.Get("TopBar/TotalStars/Text").GetComponent<UiText>()!.Text);
+        Assert.Equal(12, PreferenceStore.GetInt(LevelScroller.MAX_UNLOCKED_LEVEL_PPK, -1));
+    }
+
+    [Fact]
+    public void ContinueStartsAfterTheHighestClearedStage()
+    {
+        using var t = new TitleScene(12, firstStart: true, prepare: _ =>
+            TitleScene.Stars((1, 1), (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (7, 2)));
+        t.Click(t.Get("SplashScreen/BtnContinue"));
+        Assert.True(t.Get("FadeStartObj").ActiveSelf);
+        t.Seconds(0.6f);
+        Assert.Equal("GameScene", t.Engine.ActiveSceneName);
+        Assert.Equal(8, GameManager.LevelLoaded);
+        Assert.Equal(7, LevelScroller.levelSnapped);
+    }
+
+    [Fact]
+    public void TheKeyboardAloneGoesFromTheSplashToAStage()
+    {
+        using var t = new TitleScene(12, firstStart: true, prepare: _ => TitleScene.Stars((1, 2), (2, 0)));
+        Assert.Same(t.Get("SplashScreen/BtnPlayStart").GetComponent<UiButton>(), t.Focus.Focused);
+        t.Tap(Key.Tab);       // to continue
+        t.Tap(Key.Tab);       // round to start
+        Assert.Same(t.Get("SplashScreen/BtnPlayStart").GetComponent<UiButton>(), t.Focus.Focused);
+        t.Tap(Key.Enter);
+        Assert.False(t.Get("SplashScreen").ActiveSelf);
+        Assert.Same(t.Level(1).GetComponent<UiButton>(), t.Focus.Focused);
+        Assert.True(t.Get("FocusRing").ActiveSelf);
+        t.Tap(Key.Right);
+        Assert.Same(t.Level(2).GetComponent<UiButton>(), t.Focus.Focused);
+        t.Tap(Key.Enter);
+        t.Seconds(0.6f);
+        Assert.Equal("GameScene", t.Engine.ActiveSceneName);
+        Assert.Equal(2, GameManager.LevelLoaded);
+    }
+
+    [Fact]
+    public void EscapeClosesTheMenuThenThePackListThenGoesBackToTheSplash()
+    {
+        using var t = new TitleScene(12);
+        t.Click(t.Get("TopBar/BtnMenu"));
+        Assert.True(t.Get("MenuUI").ActiveSelf);
+        Assert.False(t.Get("MenuUI/Panel/BtnInformation").ActiveSelf);
+        t.Click(t.Get("MenuUI/Panel/BtnPrivacy"));
+        Assert.Equal(Constant.ORVO_PRIVACY_POLICY_URL, Platform.Services.Browser.Opened.LastOrDefault());
+        t.Tap(Key.Escape);
+        t.Seconds(0.3f);
+        Assert.False(t.Get("MenuUI").ActiveSelf);
+
+        t.Click(t.Get("BottomBar/BtnSwitch"));
+        t.Tap(Key.Escape);
+        Assert.True(t.Get("LevelDetailScrollview").ActiveSelf);
+        Assert.False(t.Get("LevelPackScrollview").ActiveSelf);
+        t.Tap(Key.Escape);
+        Assert.True(t.Get("SplashScreen").ActiveSelf);
+        t.Tap(Key.Escape);    // nothing further back
+        Assert.True(t.Get("SplashScreen").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheListScrollsWithTheWheelAndADragThatEndsOnAButtonDoesNotClickIt()
+    {
+        using var t = new TitleScene(24, prepare: _ => TitleScene.Stars((1, 1), (2, 1), (3, 1), (4, 0)));
+        var list = t.LevelList;
+        t.Input.MoveTo(TitleScene.Center(t.Level(1)));
+        t.Input.Scroll(-2);
+        t.Seconds(1);
+        Assert.Equal(2 * list.wheelStep, list.Offset, 1);
+        t.Input.Scroll(10);
+        t.Seconds(1);
+        Assert.Equal(0, list.Offset, 1);
+
+        var at = TitleScene.Center(t.Level(4));
+        t.Input.Press(at); t.Engine.Step();
+        for (int i = 1; i <= 10; i++) { t.Input.MoveTo(at + new System.Numerics.Vector2(0, 20 * i)); t.Engine.Step(); }
+        for (int i = 9; i >= 0; i--) { t.Input.MoveTo(at + new System.Numerics.Vector2(0, 20 * i)); t.Engine.Step(); }
+        t.Input.Release(at); t.Engine.Step();
+        t.Seconds(1);
+        Assert.True(list.DraggedThisPress);
+        Assert.Equal("FirstScene", t.Engine.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheSoundAndMusicSwitchesAreStoredAndShowTheirState()
+    {
+        using var t = new TitleScene(12);
+        t.Click(t.Get("BottomBar/BtnSoundOn"));
+        Assert.Equal(0, PreferenceStore.GetInt(SoundManager.SoundKey, 1));
+        Assert.True(t.Get("BottomBar/BtnSoundOff").ActiveSelf);
+        Assert.False(t.Get("BottomBar/BtnSoundOn").ActiveSelf);
+        t.Click(t.Get("BottomBar/BtnMusicOn"));
+        Assert.Equal(0, PreferenceStore.GetInt(SoundManager.MusicKey, 1));
+        Assert.True(t.Get("BottomBar/BtnMusicOff").ActiveSelf);
+        t.Click(t.Get("BottomBar/BtnMusicOff"));
+        Assert.Equal(1, PreferenceStore.GetInt(SoundManager.MusicKey, 0));
+    }
+
+    [Fact]
+    public void EveryPanelStaysInsideThePlayAreaAtOtherSizes()
+    {
+        using var t = new TitleScene(12, firstStart: true);
+        foreach (var size in new[] { new System.Numerics.Vector2(540, 960), new System.Numerics.Vector2(1080, 1920), new System.Numerics.Vector2(270, 480) })
+        {
+            t.Engine.ScreenSize = size;
+            t.Engine.Step();
+            foreach (var path in new[] { "TopBar", "BottomBar", "SplashScreen/BtnPlayStart", "SplashScreen/BtnContinue", "MenuUI/Panel", "TopBar/BtnMenu", "BottomBar/BtnSwitch" })
+            {
+                var r = t.Get(path).GetComponent<UiRect>()!.ScreenRect;
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= size.X + 0.5f && r.YMax <= size.Y + 0.5f, $"{path} at {size}: {r}");
+            }
+        }
+    }
+}
