@@ -10,9 +10,11 @@ namespace CurryPour.Services;
 public static class Constant
 {
     // Read first: the fields below are initialised in the order they are written.
-    static readonly DeploymentSettings Deployment = DeploymentSettings.Load();
+    static readonly DeploymentSettings Deployment = DeploymentSettings.Current;
 
-    public static readonly string STAGE_CHECK_URL = Deployment.SwitchServiceHost + "/tessa-grid/api/index.php?t=g&o=a&u=";
+    /// <summary>Path and query of the switch request after the service host; the device id follows "u=".</summary>
+    public const string STAGE_CHECK_PATH = "/tessa-grid/api/index.php?t=g&o=a&u=";
+    public static readonly string STAGE_CHECK_URL = Deployment.SwitchServiceHost + STAGE_CHECK_PATH;
     public static readonly string PREF_NAME_UUID = "U_";
     public static readonly string PREF_NAME_REVIEW_FLG = "R_";
     public static readonly string PREF_NAME_PROGRESS_DAY = "PGD_";

@@ -16,6 +16,16 @@ public static class Analytics
     /// <summary>The client's dependencies are always present on the desktop.</summary>
     public static bool CheckDependencies() => true;
 
+    /// <summary>What the dependency check reports; tests set another status to see the failure path.</summary>
+    public static DependencyStatus SimulatedDependencyStatus { get; set; } = DependencyStatus.Available;
+
+    /// <summary>The client's dependency check; completes on the thread pool and never throws.</summary>
+    public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var status = SimulatedDependencyStatus;
+        return Task.Run(() => status);
+    }
+
     public static void LogEvent(string name)
     {
         lock (Events) Events.Add(name);
