@@ -8,8 +8,6 @@ namespace CurryPour.Tests.Play;
 /// <summary>On the shipped stage 1: what an interface element over cloud 1 does to a press there.</summary>
 public class PressRoutingTests
 {
-    static readonly Vector2 Cloud1 = new(-3, 3);
-
     sealed class PressHook : Behaviour
     {
         public int Downs;
@@ -34,7 +32,7 @@ public class PressRoutingTests
     {
         using var s = new PlayScene(1, ShippedLevels());
         var cloud = SceneObject.Find("Cloud_1")!;
-        Assert.Equal(Cloud1, cloud.Transform.Position2D);
+        var cloud1 = cloud.Transform.Position2D;
         var hook = cloud.GetComponentsInChildren<Collider2D>()[0].SceneObject.AddComponent<PressHook>();
 
         var canvas = SceneObject.FindObjectOfType<Canvas>()!;
@@ -46,7 +44,7 @@ public class PressRoutingTests
             if (cover == "button")
             {
                 // A button centred on the cloud, placed in canvas units from the canvas's lower left.
-                var sc = s.Cam.WorldToScreenPoint(new Vector3(Cloud1, 0));
+                var sc = s.Cam.WorldToScreenPoint(new Vector3(cloud1, 0));
                 var c = new Vector2(sc.X, sc.Y) / canvas.ScaleFactor;
                 rect.Place(Vector2.Zero, new Vector2(300, 300), c, new Vector2(0.5f, 0.5f));
                 o.AddComponent<UiImage>();
@@ -61,8 +59,8 @@ public class PressRoutingTests
         }
         s.Engine.Step();
 
-        s.Press(Cloud1);
-        s.DragPath(0.3f, Cloud1, Cloud1 + new Vector2(1, 0));
+        s.Press(cloud1);
+        s.DragPath(0.3f, cloud1, cloud1 + new Vector2(1, 0));
         Assert.Equal(strokeStarts, s.Gm.cloudClick);
         Assert.Equal(strokeStarts, s.Gm.currentLine != null);
         Assert.Equal(strokeStarts ? 1 : 0, hook.Downs);

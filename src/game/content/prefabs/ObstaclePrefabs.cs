@@ -20,7 +20,7 @@ public static class ObstaclePrefabs
     public static readonly IReadOnlyList<ObstacleTemplate> All =
     [
         .. CloudPrefabs.Templates, .. PotPrefabs.Templates, .. DishPrefabs.Templates, .. BlockPrefabs.Templates,
-        .. BallPrefabs.Templates, .. BeltPrefabs.Templates,
+        .. BallPrefabs.Templates, .. BeltPrefabs.Templates, .. GuidePrefabs.Templates,
     ];
 
     /// <summary>Record ids in the order of the scene's obstacle list.</summary>
@@ -29,5 +29,6 @@ public static class ObstaclePrefabs
     public static void Register()
     {
         foreach (var t in All) Templates.Register(Path + t.Id, t.Build);
+        GuidePrefabs.RegisterCards();
     }
 }
