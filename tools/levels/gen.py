@@ -34,8 +34,13 @@ def sag(pts, depth=2.5):
     return [pts[0], pts[1], ((ax+bx)/2, min(ay,by) - depth)] + list(pts[2:])
 os.makedirs(f"{sys.argv[2]}/careless", exist_ok=True)
 for s in STAGES:
-    # (number, background, objects, winning waypoints, careless waypoints)
+    # (number, background, objects, winning waypoints, careless waypoints), or the older
+    # (number, background, objects, winning waypoints[, step[, how far the careless stroke sags]])
     n, win = s[0], s[3]
-    careless = s[4] if len(s) > 4 and isinstance(s[4], list) else sag(win, s[5] if len(s) > 5 else 2.5)
-    json.dump({"points":sample(win)}, open(f"{sys.argv[2]}/level_{n:02d}.json","w"))
-    json.dump({"points":sample(careless)}, open(f"{sys.argv[2]}/careless/level_{n:02d}.json","w"))
+    if len(s) > 4 and isinstance(s[4], list):
+        careless, step = s[4], 0.25
+    else:
+        step = s[4] if len(s) > 4 else 0.25
+        careless = sag(win, s[5] if len(s) > 5 else 2.5)
+    json.dump({"points":sample(win, step)}, open(f"{sys.argv[2]}/level_{n:02d}.json","w"))
+    json.dump({"points":sample(careless, step)}, open(f"{sys.argv[2]}/careless/level_{n:02d}.json","w"))

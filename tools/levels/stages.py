@@ -5,7 +5,7 @@ S = 0.25
 STAGES = [
  # 1: one line from cloud to cloud is a ramp that carries the curry to the dish
  (1, 0, [o("Cloud",3.8,4.0,0.45,0.45), o("Cloud",-2.6,-2.2,0.45,0.45), o("CurryPot",4.6,6.6), o("Dish",-3.6,-6.6),
-         card(1,0.3,10.1), card(2,0.0,-9.7)] + guide((3.8,4.0),(2.2,2.45),(0.6,0.9),(-1.0,-0.65),(-2.6,-2.2)),
+         card(1,0.6,10.1), card(2,0.0,-9.7)] + guide((3.8,4.0),(2.2,2.45),(0.6,0.9),(-1.0,-0.65),(-2.6,-2.2)),
      [(3.8,4.0),(3.75,4.0),(-2.6,-2.2)],
      [(3.8,4.0),(3.75,4.0),(0.6,-1.5),(-2.6,-2.2)]),
  # 2: two links, a zigzag
@@ -14,7 +14,7 @@ STAGES = [
      [(4.2,4.6),(4.15,4.6),(-2.4,0.8),(2.0,-3.4)]),
  # 3: three links, tighter budgets
  (3, 1, [o("Cloud",-4.5,4.4,0.35,0.35), o("Cloud",-1.5,2.6,0.35,0.35), o("Cloud",1.0,-0.3,0.35,0.35), o("Cloud",3.0,-3.0,0.35,0.35),
-         o("WallStone",-0.6,5.2,0.9,0.9,45), o("CurryPot",-2.2,6.5), o("Dish",4.2,-7.0), card(4,0.3,10.1), card(5,0.0,-9.7)]
+         o("WallStone",-0.6,5.2,0.9,0.9,45), o("CurryPot",-2.2,6.5), o("Dish",4.2,-7.0), card(4,0.6,10.1), card(5,0.0,-9.7)]
         + guide((-4.5,4.4),(-1.5,2.6),(1.0,-0.3),(3.0,-3.0)),
      [(-4.5,4.4),(-4.45,4.4),(-1.5,2.6),(1.0,-0.3),(3.0,-3.0)]),
  # 4: a falling stroke lands on two posts and becomes a ramp
@@ -31,7 +31,7 @@ STAGES = [
      [(-3.6,2.8),(-3.55,2.8),(0.6,0.2)], 0.25, 0.8),   # a deeper sag would cross the chute and be thrown away
  # 7: two balls: roll the red one down to the blue one
  (7, 0, [o("Cloud",-4.4,4.6,0.5,0.5), o("Cloud",2.4,-3.0,0.5,0.5), o("Ball",-3.9,5.6), o("BallBlue",3.6,-6.9),
-         o("Wall",5.35,-5.6,0.35,3.4), o("CurryPot",3.0,5.4), o("Dish",3.6,-7.0), card(9,0.3,10.1), card(10,0.0,-9.7)],
+         o("Wall",5.35,-5.6,0.35,3.4), o("CurryPot",3.0,5.4), o("Dish",3.6,-7.0), card(9,0.6,10.1), card(10,0.0,-9.7)],
      [(-4.4,4.6),(-4.35,4.6),(2.4,-3.0)]),
  # 8: keep the ball on the screen while the curry reaches the dish
  (8, 0, [o("Cloud",4.3,3.0,0.45,0.45), o("Cloud",-1.6,-3.4,0.45,0.45), o("Ball",3.6,5.2), o("CurryPot",3.8,6.5), o("Dish",-2.8,-6.8),
@@ -41,10 +41,10 @@ STAGES = [
  (9, 1, [o("Cloud",-4.3,1.6,0.45,0.45), o("Cloud",3.4,-1.6,0.45,0.45), o("Ball",-2.6,4.8), o("Spikes",-1.0,-4.6,5.0,1.0), o("Wall",5.1,-3.2,0.35,4.0),
          o("CurryPot",0.8,6.5), o("Dish",3.6,-6.8), card(11,0.0,-9.7)],
      [(-4.3,1.6),(-4.25,1.6),(3.4,-1.6)]),
- # 10: between two chilli beds, three clouds
- (10, 1, [o("Cloud",-4.4,4.0,0.45,0.45), o("Cloud",2.6,-2.0,0.45,0.45), o("Ball",-3.8,5.2), o("WallStone",-0.5,1.0,0.8,0.8,45),
-          o("Spikes",0.0,-4.8,6.0,1.0), o("Wall",5.3,-5.2,0.35,3.6), o("CurryPot",-1.4,6.5), o("Dish",3.6,-6.9)],
-     [(-4.4,4.0),(-4.35,4.0),(-0.5,2.3),(2.6,-2.0)]),
+ # 10: the ball and the curry share the stroke: over the stone and past the chillies to the dish
+ (10, 1, [o("Cloud",-4.4,4.0,0.45,0.45), o("Cloud",-0.5,2.5,0.45,0.45), o("Cloud",2.6,-2.0,0.45,0.45), o("Ball",-3.8,5.2),
+          o("WallStone",-0.5,0.9,0.7,0.7,45), o("Spikes",0.0,-4.8,6.0,1.0), o("Wall",5.3,-5.2,0.35,3.6), o("CurryPot",-1.4,6.5), o("Dish",3.6,-6.9)],
+     [(-4.4,4.0),(-4.35,4.0),(-0.5,2.5),(2.6,-2.0)]),
  # 11: a belt carries the curry to the dish
  (11, 2, [o("Cloud",-4.0,3.0,0.4,0.4), o("Cloud",0.0,-1.2,0.4,0.4), o("Conveyor",0.9,-4.2,6.4,1.0,0,1,300), o("CurryPot",-0.8,6.5),
           o("Dish",-3.6,-7.2), card(12,0.0,-9.7)],

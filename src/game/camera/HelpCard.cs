@@ -1,6 +1,7 @@
 using System.Numerics;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
+using CurryPour.Platform.Tweens;
 using CurryPour.Platform.Ui;
 
 namespace CurryPour.Cameras;
@@ -23,7 +24,7 @@ public class HelpCard : Behaviour
     /// <summary>Width of the picture box at the card's left, in world units.</summary>
     public float pictureWidth = 2.6f;
     /// <summary>How much the picture's pieces are enlarged (their places with them).</summary>
-    public float pictureScale = 1f;
+    public float pictureScale = 1.3f;
     public Sprite? background;
     public readonly List<Piece> pieces = new();
     public Color textColor = Color.FromHex("#5A2E15");
@@ -54,7 +55,7 @@ public class HelpCard : Behaviour
         var picture = Node(card, "Picture", new Vector2(0, 0.5f), new Vector2(pictureWidth, size.Y) * k, new Vector2(0.2f * k, 0));
         foreach (var piece in pieces)
         {
-            var o = Node(picture, piece.Sprite.Name, new Vector2(0.5f, 0.5f), piece.Size * pictureScale * k, piece.At * 0.85f * pictureScale * k);
+            var o = Node(picture, piece.Sprite.Name, new Vector2(0.5f, 0.5f), piece.Size * pictureScale * k, piece.At * 0.75f * pictureScale * k);
             o.Transform.LocalAngle = piece.Angle;
             var img = o.AddComponent<UiImage>();
             img.Sprite = piece.Sprite;
@@ -73,6 +74,9 @@ public class HelpCard : Behaviour
         Label = t;
         CardObject = card;
         Follow();
+        // The card pops in.
+        card.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        Tween.ScaleTo(card, new TweenArgs { X = 1, Y = 1, Z = 1, Time = 0.45f, Ease = EaseType.EaseOutBack });
         if (!SceneObject.ActiveInHierarchy) card.SetActive(false);
     }
 

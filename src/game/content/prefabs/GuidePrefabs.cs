@@ -33,17 +33,17 @@ public static class GuidePrefabs
         // Stage 1: the rule and what happens on release.
         [1] = ("くもから くもへ\n1本の せんを ひこう", () =>
         [
-            new(A.Cloud, new(-0.75f, 0.35f), new(1.2f, 0.8f)),
-            new(A.Cloud, new(0.75f, -0.45f), new(1.2f, 0.8f)),
-            new(TutorialArt.StrokeSign, new(0, -0.05f), new(1.3f, 0.5f), -28),
-            new(TutorialArt.GuideHand, new(0.55f, -0.75f), new(0.6f, 0.7f)),
+            new(A.Cloud, new(-0.8f, 0.45f), new(1.1f, 0.73f)),
+            new(A.Cloud, new(0.45f, -0.5f), new(1.1f, 0.73f)),
+            new(TutorialArt.StrokeSign, new(-0.15f, 0f), new(1.2f, 0.48f), -32),
+            new(TutorialArt.GuideHand, new(0.35f, -0.85f), new(0.55f, 0.65f)),
         ]),
         [2] = ("ゆびを はなすと\nカレーが ながれるよ", () =>
         [
-            new(A.PotBody, new(-0.55f, 0.5f), new(1.3f, 0.95f), 12),
-            new(A.Drop, new(-0.35f, -0.1f), new(0.3f, 0.3f)),
-            new(A.Drop, new(-0.05f, -0.35f), new(0.3f, 0.3f)),
-            new(A.DishBowl, new(0.55f, -0.65f), new(1.3f, 0.65f)),
+            new(A.PotBody, new(-0.6f, 0.55f), new(1.2f, 0.9f), 12),
+            new(A.Drop, new(-0.45f, -0.05f), new(0.3f, 0.3f)),
+            new(A.Drop, new(-0.2f, -0.35f), new(0.3f, 0.3f)),
+            new(A.DishBowl, new(0.3f, -0.7f), new(1.2f, 0.6f)),
         ]),
         // Stage 2: every cloud, in one stroke.
         [3] = ("くもは ぜんぶ\nとおってね", () =>
