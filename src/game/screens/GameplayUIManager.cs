@@ -1,6 +1,7 @@
 using System.Numerics;
 using CurryPour.Levels;
 using CurryPour.Play;
+using CurryPour.Platform.Prefs;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
 using CurryPour.Platform.Ui;
@@ -41,8 +42,21 @@ public class GameplayUIManager : Behaviour
     /// <summary>Forgets what the run has shown (tests start each case afresh).</summary>
     internal static void ResetClassState() => _saveNoticeShown = false;
 
-    protected override void OnEnable() => GameManager.GameEnded += OnGameEnded;
-    protected override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnEnable()
+    {
+        GameManager.GameEnded += OnGameEnded;
+        GameManager.StageLoadFailed += ShowStageLoadFailed;
+        PreferenceStore.SaveProblemFound += OnSaveProblemFound;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.GameEnded -= OnGameEnded;
+        GameManager.StageLoadFailed -= ShowStageLoadFailed;
+        PreferenceStore.SaveProblemFound -= OnSaveProblemFound;
+    }
+
+    void OnSaveProblemFound(string reason) => ShowSaveProblemNotice();
 
     protected override void Start()
     {
@@ -51,6 +65,8 @@ public class GameplayUIManager : Behaviour
         countDownText?.SceneObject.SetActive(false);
         var sm = SoundManager.Instance;
         if (sm != null && !sm.IsMusicOff() && sm.MusicState != SoundManager.PlayingState.Playing) sm.PlayMusic(sm.background, true);
+        // A problem found before this scene opened (reading the store at start-up) is told here.
+        if (PreferenceStore.SaveProblem != null) ShowSaveProblemNotice();
     }
 
     protected override void Update()

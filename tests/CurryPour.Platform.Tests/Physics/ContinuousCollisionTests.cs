@@ -11,7 +11,7 @@ namespace CurryPour.Platform.Tests.Physics;
 /// </summary>
 public class ContinuousCollisionTests
 {
-    const float DropRadius = 0.14f;
+    const float DropRadius = 0.1f;           // the smallest drop the pots pour
     const float Speed = 22f;          // a fall from the top of a 19.2-high screen reaches about 19 m/s
 
     public enum Solid { StaticWall, DishWallChild, KinematicStroke, DynamicHeavyStroke }

@@ -21,6 +21,7 @@ public class ScoringTests
     public void StarsFollowTheEatenShareOfFortyStrictly(int inside, int stars)
     {
         using var s = new PlayScene(1, ThreeClouds());
+        s.Gm.curryBallInitCount = 40;   // a pot of forty drops
         var dish = Dish();
         dish.childWinCol!.GetComponent<DishChildController>()!.hitCount = inside;
         var drop = new SceneObject("drop") { Tag = "Metaball_liquid" };
@@ -39,7 +40,8 @@ public class ScoringTests
         var spawner = SceneObject.FindObjectOfType<LiquidSpawner>()!;
         var dish = Dish();
         var centre = dish.childWinCol!.Transform.Position2D;
-        // Drop 30 drops straight into the bowl: more than 55 % of the stage's forty.
+        s.Gm.curryBallInitCount = 40;   // a pot of forty drops
+        // Drop 30 drops straight into the bowl: more than 55 % of forty.
         for (int i = 0; i < 30; i++) spawner.CreateParticle(centre + new Vector2((i % 6 - 2.5f) * 0.3f, 2 + i / 6 * 0.3f), Vector2.Zero);
         s.Seconds(2);
         Assert.Equal(3, s.Gm.clearLine);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CurryPour.Content;
+using CurryPour.Levels;
 using CurryPour.Play;
 using CurryPour.Platform.Fluid;
 using CurryPour.Platform.Input;
@@ -90,6 +91,52 @@ public class GameDialogTests
         s.DragTo(new Vector2(0, 2));
         Assert.Null(SceneObject.FindWithTag(GameTags.CreateLine));                                  // no stroke is being drawn
         s.Release();
+    }
+
+    [Fact]
+    public void AStageThatCannotBeBuiltOpensTheLoadFailedPanelByItself()
+    {
+        GameplayUIManager.ResetClassState();
+        using var s = new PlayScene(2, ThreeClouds(1), Level(2, Obj("Clowd", 0, 0), Obj("Dish", 0, -6)));
+        s.Seconds(0.5f);
+        var panel = Ui(s).stageLoadFailedPanel!;
+        Assert.Same(panel.dialog, Ui(s).dialogs!.Top);
+        Assert.Equal("ステージ 2", panel.title!.Text);
+        Assert.True(s.Engine.IsStagePaused);
+    }
+
+    [Fact]
+    public void ASaveProblemTellsThePlayerOnceWhetherFoundBeforeTheSceneOrDuringPlay()
+    {
+        // A folder where the store's file should be: the store reads nothing and cannot save.
+        using var folder = new Tests.Shared.TempFolder();
+        Directory.CreateDirectory(folder.File("prefs.json"));
+        var prefs = Platform.Prefs.PreferenceStore.Open(folder.Path);
+        Assert.NotNull(prefs.SaveProblem);
+        GameplayUIManager.ResetClassState();
+        using (var s = new PlayScene(1, LevelFile.Join([ThreeClouds(1)]), prefs))
+        {
+            s.Seconds(0.5f);
+            Assert.Same(Ui(s).saveProblemNotice, Ui(s).dialogs!.Top);
+            Ui(s).CloseSaveProblemNotice();
+            s.Seconds(0.5f);
+            Platform.Prefs.PreferenceStore.Save();               // fails again: not told twice
+            s.Seconds(0.5f);
+            Assert.Null(Ui(s).dialogs!.Top);
+        }
+
+        // Found while the stage runs (the first failed save).
+        using var fresh = new Tests.Shared.TempFolder();
+        var ok = Platform.Prefs.PreferenceStore.Open(fresh.Path);
+        GameplayUIManager.ResetClassState();
+        using var t = new PlayScene(1, LevelFile.Join([ThreeClouds(1)]), ok);
+        t.Seconds(0.2f);
+        Assert.Null(Ui(t).dialogs!.Top);
+        Directory.CreateDirectory(fresh.File("prefs.json.tmp"));  // the next save cannot write its file
+        Platform.Prefs.PreferenceStore.SetInt("k", 1);
+        Assert.False(Platform.Prefs.PreferenceStore.Save());
+        t.Seconds(0.5f);
+        Assert.Same(Ui(t).saveProblemNotice, Ui(t).dialogs!.Top);
     }
 
     [Fact]

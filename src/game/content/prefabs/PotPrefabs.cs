@@ -30,17 +30,21 @@ static class PotPrefabs
         var spout = Child(pot, "Spout", new Vector3(-1.95f, 1.45f, 0));
         spout.Transform.LocalAngle = 150f;
         var spawner = o.AddComponent<LiquidSpawner>();
-        spawner.ParticleCount = 40;
-        spawner.Rate = 14f;
+        // Many small drops so the curry reads as one body; the pour still lasts about three seconds.
+        spawner.ParticleCount = 80;
+        spawner.Rate = 28f;
         spawner.StartDelay = 0.35f;
         spawner.Spout = spout;
         spawner.SpoutSpeed = 1.2f;
         spawner.SpoutWidth = 0.3f;
-        spawner.ParticleRadius = 0.14f;
+        spawner.ParticleRadius = 0.1f;
         spawner.ParticleLayer = "Liquid";
         spawner.LiquidColor = Colors.Curry;
-        spawner.Material = new PhysicsMaterial2D(0.4f, 0f, "Curry");
-        spawner.LinearDamping = 0.6f;   // curry is thick: it slides slowly and does not fly far
+        // Curry is thick but it runs: its thickness is drag (damping), which slows it in proportion to its
+        // speed, not friction, which would hold it still on any slope gentler than the friction angle
+        // and heap it up like sand. With this it runs down slopes of 10 degrees and more, and off posts.
+        spawner.Material = new PhysicsMaterial2D(0.02f, 0f, "Curry");
+        spawner.LinearDamping = 1.0f;
         return o;
     }
 }
