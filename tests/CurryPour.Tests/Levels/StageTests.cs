@@ -1,3 +1,4 @@
+using System.Numerics;
 using CurryPour.Tests.Shared;
 using CurryPour.Levels;
 using CurryPour.Platform.Prefs;
@@ -16,13 +17,50 @@ public class StageTests
         for (int n = 1; n <= LevelFile.Count(text); n++) yield return new object[] { n };
     }
 
-    static SimulationResult Play(int level, string file)
+    static SimulationResult Play(int level, string file) => Play(level, Simulator.LoadStroke(file));
+
+    static SimulationResult Play(int level, IReadOnlyList<Vector2> stroke)
     {
         using var data = new TempFolder();
         DataPaths.Configure(data.Path);
         PreferenceStore.OpenInMemory();
         ResourceStore.Reset();
-        return Simulator.Run(level, Simulator.LoadStroke(file));
+        return Simulator.Run(level, stroke);
+    }
+
+    /// <summary>
+    /// A player's hand is not exact: the stored stroke moved by up to 0.3 units, as a whole (diagonally
+    /// either way) or as a wobble across the stroke that is zero where it starts and ends.
+    /// </summary>
+    static IReadOnlyList<Vector2> Jittered(IReadOnlyList<Vector2> stroke, int kind)
+    {
+        const float r = 0.3f;
+        if (kind < 2)
+        {
+            var by = new Vector2(kind == 0 ? 1 : -1, kind == 0 ? -1 : 1) * (r / MathF.Sqrt(2));
+            return stroke.Select(p => p + by).ToList();
+        }
+        var result = new List<Vector2>(stroke.Count);
+        for (int i = 0; i < stroke.Count; i++)
+        {
+            var along = stroke[Math.Min(i + 1, stroke.Count - 1)] - stroke[Math.Max(i - 1, 0)];
+            var across = along == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(new Vector2(-along.Y, along.X));
+            float t = i / (float)Math.Max(1, stroke.Count - 1);
+            result.Add(stroke[i] + across * (r * MathF.Sin(MathF.PI * t) * MathF.Sin(3 * MathF.PI * t)));
+        }
+        return result;
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void AStrokeWithinAFewPixelsOfTheStoredOneStillWins(int level)
+    {
+        var stroke = Simulator.LoadStroke(Simulator.SolutionPath(level));
+        for (int kind = 0; kind < 3; kind++)
+        {
+            var result = Play(level, Jittered(stroke, kind));
+            Assert.True(result.Win, $"variant {kind}: {result.ToJson()}");
+        }
     }
 
     [Theory]
