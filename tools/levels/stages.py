@@ -29,10 +29,12 @@ STAGES = [
          o("WallRound",-3.0,-0.3,0.8,0.8), o("WallRound",2.2,-2.3,0.8,0.8), o("CurryPot",0.2,6.6), o("Dish",3.8,-6.8), card(7,0.0,-9.7)],
      [(-4.0,1.6),(-4.0,1.65),(-4.0,3.3),(3.0,3.3),(3.0,1.6)],
      [(-4.0,1.6),(-4.0,1.65),(-4.0,3.3),(3.0,1.6),(3.0,3.3)]),
- # 6: a light falling stroke slides down a chute to the dish
- (6, 2, [o("CloudFloat",-3.6,2.8,0.4,0.4), o("Cloud",0.6,0.2,0.4,0.4), o("Wall",-2.0,-1.6,5.0,0.35,-30), o("Wall",3.2,-2.6,0.35,3.0),
-         o("CurryPot",-0.2,6.5), o("Dish",1.4,-7.0), card(8,0.0,-9.7)],
-     [(-3.6,2.8),(-3.55,2.8),(0.6,0.2)], 0.25, 0.8),   # a deeper sag would cross the chute and be thrown away
+ # 6: a leaf cloud's light stroke falls across the gap between two shelves; a quick dip to the low cloud drops into the gap and holds it
+ (6, 2, [o("CloudFloat",-2.9,2.4,0.4,0.4), o("Cloud",-0.4,1.0,0.3,0.3), o("Cloud",1.8,2.4,0.4,0.4),
+         o("Wall",-3.05,0.2,4.64,0.35,-22.0), o("Wall",1.85,-1.78,3.77,0.35,-22.0),
+         o("CurryPot",0.0,6.6), o("Dish",4.2,-6.6), card(8,0.0,-9.7)],
+     [(-2.9,2.4),(-2.85,2.4),(-0.5,2.4),(-0.4,1.0),(-0.3,2.4),(1.8,2.4)],
+     [(-2.9,2.4),(-2.85,2.4),(-0.4,1.0),(1.8,2.4)]),
  # 7: two balls: roll the red one down to the blue one
  (7, 0, [o("Cloud",-4.4,4.6,0.5,0.5), o("Cloud",2.4,-3.0,0.5,0.5), o("Ball",-3.9,5.6), o("BallBlue",3.6,-6.9),
          o("Wall",5.35,-5.6,0.35,3.4), o("CurryPot",3.0,5.4), o("Dish",3.6,-7.0), card(9,0.6,10.1), card(10,0.0,-9.7)],
