@@ -18,7 +18,9 @@ public class GameDialogTests
     static PlayScene Scene(int level = 1)
     {
         GameplayUIManager.ResetClassState();
-        return new PlayScene(level, ThreeClouds(1), ThreeClouds(2), ThreeClouds(3));
+        var s = new PlayScene(level, ThreeClouds(1), ThreeClouds(2), ThreeClouds(3));
+        Ui(s).CloseStartPanel();
+        return s;
     }
 
     static GameplayUIManager Ui(PlayScene s) => s.Gm.gameplayUIManager!;
@@ -74,7 +76,8 @@ public class GameDialogTests
         Assert.Equal(expected, GameManager.LevelLoaded);
         Assert.False(s.Engine.IsStagePaused);
         Assert.Equal(1, s.Lines.Count(l => l.Contains("ステージ " + failed + " を読み込めませんでした")));
-        Assert.Null(Ui(s).dialogs!.Top);                          // the new scene starts with no panel
+        Assert.Same(Ui(s).gameStartPopupDialog, Ui(s).dialogs!.Top);   // the new scene starts with its start card only
+        Assert.Equal(1, Ui(s).dialogs!.Count);
     }
 
     [Fact]
