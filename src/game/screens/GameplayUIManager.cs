@@ -55,10 +55,11 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     public SceneObject? btnStageSelect;
     /// <summary>The game-over title of the result panel.</summary>
     public SceneObject? resultTitle;
-    /// <summary>The win title of the result panel.</summary>
-    public SceneObject? winTitle;
     /// <summary>The line under the game-over title that says what ended the attempt.</summary>
     public UiText? causeText;
+    /// <summary>The game-over layout's share of the curry that the dish ate, against the one-star line.</summary>
+    public SceneObject? eatenShare;
+    public UiText? eatenText;
     public SceneObject? hintAlert, heartShortageAlert;
     public SceneObject? btnSoundOn, btnSoundOff, btnMusicOn, btnMusicOff;
     public Dialog? reviewPopupDialog;
@@ -233,8 +234,9 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
             if (reviewPopupDialog != null) dialogs?.Push(reviewPopupDialog);
         }
         OpenResult();
-        foreach (var o in new[] { btnNext, btnShare, btnHome, rateStarUI, masterCommentObj, winTitle }) o?.SetActive(true);
-        foreach (var o in new[] { btnRetry, btnBottomHome, resultTitle, causeText?.SceneObject }) o?.SetActive(false);
+        foreach (var o in new[] { btnNext, btnShare, btnHome, rateStarUI, masterCommentObj }) o?.SetActive(true);
+        foreach (var o in new[] { btnRetry, btnBottomHome, resultTitle, causeText?.SceneObject, eatenShare }) o?.SetActive(false);
+        LayOutRow(btnHome, btnStageSelect, btnReplay, btnShare);
         int stars = gameManager?.clearLine ?? 0;
         for (int s = 1; s <= 3; s++)
             if (stars >= s) rateStarUI?.FindChild("Image_Star_" + s)?.SetActive(true);
@@ -254,14 +256,17 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     public void ShowUIWhenGameOver()
     {
         OpenResult();
-        foreach (var o in new[] { btnRetry, btnBottomHome, resultTitle }) o?.SetActive(true);
-        foreach (var o in new[] { masterCommentObj, btnNext, btnShare, btnHome, rateStarUI, winTitle }) o?.SetActive(false);
+        foreach (var o in new[] { btnRetry, btnBottomHome, resultTitle, eatenShare }) o?.SetActive(true);
+        foreach (var o in new[] { masterCommentObj, btnNext, btnShare, btnHome, rateStarUI }) o?.SetActive(false);
         var cause = GameOverCause(gameManager);
         if (causeText != null)
         {
             causeText.Text = cause ?? "";
             causeText.SceneObject.SetActive(cause != null);
         }
+        if (eatenText != null)
+            eatenText.Text = "お皿のカレー " + MathF.Round(100 * (gameManager?.curryEatenRate ?? 0)).ToString(CultureInfo.InvariantCulture) + "%";
+        LayOutRow(btnBottomHome, btnStageSelect, btnReplay, btnShare);
         // A replay shows its result again but is not another failure.
         int c = IsReplay ? 0 : FailedCount();
         if (c >= 3 && GameSceneSingleton.Instance.madiationIsLoaded()) ShowStageSkipOffer();
@@ -273,6 +278,15 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     /// the title is known. The one place the result panel reads the cause from.
     /// </summary>
     public static string? GameOverCause(GameManager? gm) => null;
+
+    /// <summary>Spaces the shown buttons of the result panel's bottom row evenly about its middle.</summary>
+    static void LayOutRow(params SceneObject?[] row)
+    {
+        var shown = row.Where(b => b is { ActiveSelf: true }).ToArray();
+        for (int i = 0; i < shown.Length; i++)
+            if (shown[i]!.GetComponent<UiRect>() is { } r)
+                r.AnchoredPosition = new System.Numerics.Vector2((i - (shown.Length - 1) / 2f) * 200, r.AnchoredPosition.Y);
+    }
 
     void OpenResult()
     {

@@ -78,16 +78,16 @@ internal static class DialogPanels
         var dialog = Dialog.Create(canvas, "PausePanel", Shade);
         dialog.PausesStage = true;
         dialog.ClosesOnEscape = false;   // the interface's own Esc resumes
-        var frame = Frame(dialog, new Vector2(860, 1240));
+        var frame = Frame(dialog, new Vector2(860, 1080));
         Title(frame, "ポーズ");
         Action Switch(Action toggle) => dialog.WhenOnTop(() => { toggle(); ui.ButtonClickSound(); });
         var top = new Vector2(0.5f, 1);
-        ui.btnSoundOn = Ui.IconButton(frame, "BtnSoundOn", T.IconSoundOn, top, new Vector2(170, 170), new Vector2(-150, -150), Switch(ui.ToggleSound));
-        ui.btnSoundOff = Ui.IconButton(frame, "BtnSoundOff", T.IconSoundOff, top, new Vector2(170, 170), new Vector2(-150, -150), Switch(ui.ToggleSound));
-        ui.btnMusicOn = Ui.IconButton(frame, "BtnMusicOn", T.IconMusicOn, top, new Vector2(170, 170), new Vector2(150, -150), Switch(ui.ToggleMusic));
-        ui.btnMusicOff = Ui.IconButton(frame, "BtnMusicOff", T.IconMusicOff, top, new Vector2(170, 170), new Vector2(150, -150), Switch(ui.ToggleMusic));
-        Caption(frame, "SoundLabel", "効果音", new Vector2(-150, -330));
-        Caption(frame, "MusicLabel", "BGM", new Vector2(150, -330));
+        ui.btnSoundOn = Ui.IconButton(frame, "BtnSoundOn", T.IconSoundOn, top, new Vector2(170, 170), new Vector2(-150, -130), Switch(ui.ToggleSound));
+        ui.btnSoundOff = Ui.IconButton(frame, "BtnSoundOff", T.IconSoundOff, top, new Vector2(170, 170), new Vector2(-150, -130), Switch(ui.ToggleSound));
+        ui.btnMusicOn = Ui.IconButton(frame, "BtnMusicOn", T.IconMusicOn, top, new Vector2(170, 170), new Vector2(150, -130), Switch(ui.ToggleMusic));
+        ui.btnMusicOff = Ui.IconButton(frame, "BtnMusicOff", T.IconMusicOff, top, new Vector2(170, 170), new Vector2(150, -130), Switch(ui.ToggleMusic));
+        Caption(frame, "SoundLabel", "効果音", new Vector2(-150, -305));
+        Caption(frame, "MusicLabel", "BGM", new Vector2(150, -305));
         var bottom = new Vector2(0.5f, 0);
         Ui.TextButton(frame, "BtnResume", "つづける", bottom, new Vector2(600, 140), new Vector2(0, 520), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.GamePause(false); }));
         Ui.TextButton(frame, "BtnRetry", "やりなおす", bottom, new Vector2(600, 140), new Vector2(0, 360), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.Retry(); }));
@@ -137,12 +137,13 @@ internal static class DialogPanels
         var dialog = Dialog.Create(canvas, "GameEndUI", new Color(0.18f, 0.08f, 0.02f, 0.35f));
         dialog.ClosesOnEscape = false;
         var frame = Frame(dialog, new Vector2(900, 1160));
-        frame.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, -60);
-        ui.winTitle = Title(frame, "クリア！").SceneObject;
-        ui.winTitle.Name = "WinTitle";
-        var lost = Title(frame, "ゲームオーバー");
-        lost.SceneObject.Name = "ResultTitle";
-        ui.resultTitle = lost.SceneObject;
+        // Low enough that the stage's own celebration ribbon crowns the panel on a win.
+        frame.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, -330);
+        var lost = new SceneObject("ResultTitle") { Layer = Layers.UI };
+        lost.Transform.SetParent(frame.Transform, false);
+        lost.AddComponent<UiRect>().Stretch();
+        Title(lost, "ゲームオーバー");
+        ui.resultTitle = lost;
 
         var row = Ui.Panel(frame, "RateStarUI", A.Panel, new Vector2(0.5f, 1), new Vector2(700, 240), new Vector2(0, -250));
         row.GetComponent<UiImage>()!.Color = Color.Clear;
@@ -172,7 +173,15 @@ internal static class DialogPanels
         ui.masterComment = Line(balloon, "Text", "", 54, new Vector2(700, 200), 20);
         ui.masterCommentObj = balloon;
 
-        ui.causeText = Line(frame, "Cause", "", 50, new Vector2(800, 200), 160);
+        ui.causeText = Line(frame, "Cause", "", 54, new Vector2(800, 140), 300);
+        var share = new SceneObject("EatenShare") { Layer = Layers.UI };
+        share.Transform.SetParent(frame.Transform, false);
+        share.AddComponent<UiRect>().Stretch();
+        foreach (var (name, sprite, at, size) in new[] { ("EyeLeft", A.EyeCry, new Vector2(-70, 250), 90f), ("EyeRight", A.EyeCry, new Vector2(70, 250), 90f), ("Mouth", A.MouthSad, new Vector2(0, 170), 110f) })
+            Ui.Image(share, name, sprite, new Vector2(0.5f, 0.5f), new Vector2(size, size), at).SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        ui.eatenText = Line(share, "Eaten", "", 60, new Vector2(800, 100), 60);
+        Line(share, "Goal", "30% より多く 食べたら クリア", 42, new Vector2(800, 70), -40);
+        ui.eatenShare = share;
 
         var bottom = new Vector2(0.5f, 0);
         ui.btnNext = Ui.TextButton(frame, "BtnNext", "つぎへ", bottom, new Vector2(620, 150), new Vector2(0, 250), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.NextLevel(true); }));
