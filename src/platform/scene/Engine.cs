@@ -635,6 +635,8 @@ public sealed partial class Engine
         // Each scene's fixed steps start on its own first frame, whatever the scene before left over:
         // the same input on the same frame times then gives the same steps, however the scene was reached.
         _fixedAccumulator = 0;
+        foreach (var m in _modules)
+            if (m is ISceneRenewal r) Guard(r.SceneLoading, "module renewal");
         ActiveSceneName = name;
         _activeScene = next;
         using (Batch()) next.Build();
