@@ -43,13 +43,14 @@ public static class PlayVerb
         int level = r.GetValue(o.Level) ?? GameManager.LevelLoaded;
         if (level < 1 || level > Simulator.StageCount()) level = 1;
 
+        // The game's clock keeps each scene's frame times, so the result panel can play an attempt again.
         Engine engine;
         if (replay != null)
-            engine = new Engine(new ManualClock(1.0 / 60.0), new ReplayInput(replay, new RaylibInputSource()));
+            engine = new Engine(new AttemptClock(new ManualClock(1.0 / 60.0)), new ReplayInput(replay, new RaylibInputSource()));
         else if (events != null)
-            engine = new Engine(new ManualClock(1.0 / 60.0), new InputScriptPlayer(events, new RaylibInputSource()));
+            engine = new Engine(new AttemptClock(new ManualClock(1.0 / 60.0)), new InputScriptPlayer(events, new RaylibInputSource()));
         else
-            engine = GameWindow.CreateEngine();
+            engine = new Engine(new AttemptClock(new RealClock()), new RaylibInputSource());
         var tracePath = r.GetValue(o.Trace);
         using var trace = tracePath != null ? OpenTrace(tracePath, engine) : null;
 
