@@ -178,8 +178,10 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
         if (focus == null) return;
         focus.Ring?.SceneObject.Transform.SetAsLastSibling();
         var top = dialogs?.Top;
-        focus.Scope = top?.SceneObject;
-        if (top != null) focus.Focus(top.SceneObject.GetComponentInChildren<UiButton>(), focus.RingShown);
+        // The panel part only: the shade that catches stray presses is no button to land on.
+        var panel = top == null ? null : top.Panel ?? top.SceneObject;
+        focus.Scope = panel;
+        if (panel != null) focus.Focus(panel.GetComponentInChildren<UiButton>(), focus.RingShown);
     }
 
     protected override void Update()
@@ -396,9 +398,10 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     {
         if (allClearedPanel == null || dialogs == null) return;
         if (allClearedStars != null)
-            allClearedStars.Text = "★ " + LevelManager.TotalClearStarCount().ToString(CultureInfo.InvariantCulture) + " / "
+            allClearedStars.Text = LevelManager.TotalClearStarCount().ToString(CultureInfo.InvariantCulture) + " / "
                 + LevelManager.MaxClearStarCount().ToString(CultureInfo.InvariantCulture);
         Log.Info("all stages cleared");
+        if (gameEndUI != null) dialogs.Close(gameEndUI);
         dialogs.Push(allClearedPanel);
     }
 

@@ -206,7 +206,8 @@ public class PlayInterfaceTests
         Assert.Same(first, s.Gm);                                            // no stage 4 is asked for
         Assert.Equal(3, GameManager.LevelLoaded);
         Assert.Same(ui.allClearedPanel, ui.dialogs!.Top);
-        Assert.Equal("★ 5 / 9", ui.allClearedStars!.Text);                   // the title's figures: stages before the last
+        Assert.False(ui.gameEndUI!.IsOpen);
+        Assert.Equal("5 / 9", ui.allClearedStars!.Text);                   // the title's figures: stages before the last
         Tap(s, ui.allClearedPanel!.SceneObject.FindChild("Panel/Frame/BtnTitle"));
         s.Seconds(1.1f);
         Assert.Equal(GameScreens.Title, s.Engine.ActiveSceneName);
@@ -247,6 +248,29 @@ public class PlayInterfaceTests
             s.Seconds(0.6f);
             Assert.Equal(GameScreens.Title, s.Engine.ActiveSceneName);
         }
+    }
+
+    [Fact]
+    public void TheKeyboardAloneWorksTheResultPanel()
+    {
+        using var s = Scene(1);
+        var ui = Ui(s);
+        WinWith(s, 1);
+        Assert.Same(ui.btnNext!.GetComponent<UiButton>(), ui.focus!.Focused);   // the way on has the focus
+        int shown = ui.gameEndUI!.Panel!.GetComponentsInChildren<UiButton>().Count;
+        Assert.Equal(4, shown);                   // next, home, stage select, share (no stroke: nothing to replay)
+        for (int i = 0; i < shown; i++)           // Tab goes round the panel's buttons only
+        {
+            s.Input.TapKey(Key.Tab);
+            s.Engine.Step();
+            Assert.True(ui.focus.Focused!.Transform.IsChildOf(ui.gameEndUI!.Panel!.Transform), ui.focus.Focused.Name);
+        }
+        Assert.Same(ui.btnNext.GetComponent<UiButton>(), ui.focus.Focused);     // and back to next
+        s.Input.TapKey(Key.Enter);
+        s.Engine.Step();
+        s.Seconds(1.2f);
+        Assert.Equal(2, GameManager.LevelLoaded);
+        Assert.Equal("level 2", Ui(s).levelText!.Text);
     }
 
     [Fact]

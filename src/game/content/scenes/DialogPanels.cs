@@ -114,13 +114,19 @@ internal static class DialogPanels
         var dialog = Dialog.Create(canvas, "AllClearedPanel", Shade);
         dialog.ClosesOnEscape = false;
         var frame = Frame(dialog, new Vector2(860, 760));
+        // Where the result panel stood, under the stage's celebration ribbon.
+        frame.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, -330);
         Title(frame, "おめでとう！");
-        Line(frame, "Message", "all stages cleared", 60, new Vector2(800, 90), 170);
-        Line(frame, "Thanks", "ぜんぶのステージを クリアしました", 40, new Vector2(800, 70), 90);
-        stars = Line(frame, "StarTotal", "★ 0 / 0", 84, new Vector2(800, 120), -30);
+        Line(frame, "Message", "all stages cleared", 60, new Vector2(800, 90), 200);
+        Line(frame, "Thanks", "ぜんぶのステージを クリアしました", 40, new Vector2(800, 70), 120);
+        var total = new SceneObject("StarTotal") { Layer = Layers.UI };
+        total.Transform.SetParent(frame.Transform, false);
+        total.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(600, 140), new Vector2(0, -10));
+        Ui.Image(total, "Star", A.StarLit, new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(40, 0));
+        stars = Ui.Text(total, "Count", "0 / 0", 84, new Vector2(0, 0.5f), new Vector2(400, 140), new Vector2(190, 0), TextAlignment.MiddleLeft);
         stars.Color = Color.FromHex("#E08A00");
-        stars.SceneObject.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
-        var pop = stars.SceneObject.AddComponent<UiAnimation>();
+        total.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var pop = total.AddComponent<UiAnimation>();
         pop.type = "combo";
         pop.isStart = true;   // wakes, and pops, when the panel first opens
         Ui.TextButton(frame, "BtnTitle", "タイトルへ", new Vector2(0.5f, 0), new Vector2(460, 140), new Vector2(0, 64), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.GoToHome(); }));
