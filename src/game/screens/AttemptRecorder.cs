@@ -102,6 +102,14 @@ public class AttemptRecorder : Behaviour
     protected override void Update()
     {
         if (_done) return;
+        if (_frames.Count >= AttemptClock.MaxLog)
+        {
+            // An attempt left running for an hour is not kept for a replay.
+            _done = true;
+            _frames.Clear();
+            _frames.TrimExcess();
+            return;
+        }
         var engine = Engine.Current;
         if (_replay != null && _replayed > 0 && _replayed <= _replay.Frames.Count) Hold(_replay.Frames[_replayed - 1].PausedEarly);
         var input = engine.Input;
