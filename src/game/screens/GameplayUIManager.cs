@@ -149,7 +149,8 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
             btnHint?.SetActive(false);
             btnRestart?.SetActive(false);
         }
-        else if (PreferenceStore.GetInt(FAILED_COUNT, 0) < 1 && gameStartPopupDialog != null && dialogs != null)
+        else if (PreferenceStore.GetInt(FAILED_COUNT, 0) < 1 && gameStartPopupDialog != null && dialogs != null
+                 && stageLoadFailedPanel?.dialog is not { IsOpen: true })
         {
             dialogs.Push(gameStartPopupDialog);
             Delay(StartCardSeconds, CloseStartPanel);
@@ -199,7 +200,14 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     {
         if (_dialogClosedFrame == GameTime.FrameCount) return;   // this Esc closed a panel already
         if (isPause) { GamePause(false); return; }
-        if (dialogs is { Count: > 0 } || _leaving || _ended || IsReplay) return;
+        if (IsReplay && !_leaving)
+        {
+            // Esc leaves a replay for a fresh attempt (not counted as a failure).
+            _leaving = true;
+            FadeOut(() => Engine.Current.LoadScene(Engine.Current.ActiveSceneName));
+            return;
+        }
+        if (dialogs is { Count: > 0 } || _leaving || _ended) return;
         if (btnPause is { ActiveInHierarchy: true }) GamePause(true);
     }
 

@@ -274,6 +274,16 @@ public class PlayInterfaceTests
     }
 
     [Fact]
+    public void AStageThatCannotBeBuiltShowsItsPanelAndNoStartCard()
+    {
+        using var s = Scene(5, stages: 3);
+        var ui = Ui(s);
+        Assert.Same(ui.stageLoadFailedPanel!.dialog, ui.dialogs!.Top);
+        Assert.False(ui.gameStartPopupDialog!.IsOpen);
+        Assert.True(s.Engine.IsStagePaused);
+    }
+
+    [Fact]
     public void PanelsAndButtonsAreTraced()
     {
         using var s = Scene(1);
