@@ -100,6 +100,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     /// <summary>Seconds the stage-start card stays when nothing puts it away sooner.</summary>
     public const float StartCardSeconds = 4f;
 
+    int _shownHearts = int.MinValue;
     bool _leaving;          // a scene load is on its way; later presses wait for it
     int _dialogClosedFrame = -1;
     bool _ended;
@@ -187,7 +188,11 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
 
     protected override void Update()
     {
-        if (heartNumber != null && CoinManager.Instance != null) heartNumber.Text = CoinManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        if (heartNumber != null && CoinManager.Instance is { } wallet && wallet.Coins != _shownHearts)
+        {
+            _shownHearts = wallet.Coins;   // written when it changes: no new text every frame
+            heartNumber.Text = _shownHearts.ToString(CultureInfo.InvariantCulture);
+        }
         var input = Engine.Current.Input;
         if (input.KeyPressed(Key.P) && reviewPopupDialog != null) dialogs?.Push(reviewPopupDialog);
         // The start card gives way to the first press on the stage.
