@@ -40,16 +40,18 @@ public static class PlayVerb
         using var logFile = LogFile.Start(DataPaths.Folder);
         // The stage asked for, else the last one played; a stored stage the level file no longer has
         // (or none yet) starts at stage 1.
-        int level = r.GetValue(o.Level) ?? GameManager.LevelLoaded;
+        // A kept attempt's stroke file names its stage.
+        int level = r.GetValue(o.Level) ?? (replayPath != null ? StrokeFile.StageOf(replayPath) : null) ?? GameManager.LevelLoaded;
         if (level < 1 || level > Simulator.StageCount()) level = 1;
 
+        // The game's clock keeps each scene's frame times, so the result panel can play an attempt again.
         Engine engine;
         if (replay != null)
-            engine = new Engine(new ManualClock(1.0 / 60.0), new ReplayInput(replay, new RaylibInputSource()));
+            engine = new Engine(new AttemptClock(new ManualClock(1.0 / 60.0)), new ReplayInput(replay, new RaylibInputSource()));
         else if (events != null)
-            engine = new Engine(new ManualClock(1.0 / 60.0), new InputScriptPlayer(events, new RaylibInputSource()));
+            engine = new Engine(new AttemptClock(new ManualClock(1.0 / 60.0)), new InputScriptPlayer(events, new RaylibInputSource()));
         else
-            engine = GameWindow.CreateEngine();
+            engine = new Engine(new AttemptClock(new RealClock()), new RaylibInputSource());
         var tracePath = r.GetValue(o.Trace);
         using var trace = tracePath != null ? OpenTrace(tracePath, engine) : null;
 

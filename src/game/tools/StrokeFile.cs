@@ -42,6 +42,21 @@ public static class StrokeFile
         }
     }
 
+    /// <summary>The stage a kept attempt's stroke file names ("level"), or null when it names none.</summary>
+    public static int? StageOf(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("level", out var l)
+                && l.TryGetInt32(out var n) ? n : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>A coordinate in world units, checked before it is narrowed to a float (1e39 would become Infinity).</summary>
     /// <exception cref="FormatException">Not a number, or out of bounds.</exception>
     internal static float Coordinate(JsonElement e, string what)

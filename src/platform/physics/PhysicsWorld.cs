@@ -18,9 +18,9 @@ namespace CurryPour.Platform.Physics;
 /// Per-step work follows what moved: transforms are compared by version number, only awake bodies are
 /// written back, and the event tables allocate nothing once warm.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameModule
+public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 {
-    readonly World _world;
+    World _world;
     readonly List<BodyHost?> _hosts = new();
     int _hostHoles;
     readonly Dictionary<SceneObject, BodyHost> _staticHosts = new();
@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld : IFrameModule
     int _triggerHoles;
     readonly List<AreaEffector2D> _effectors = new();
     readonly int[] _layerMasks = new int[32];   // per layer: the layers it collides with
-    readonly ContactTracker _contacts;
+    ContactTracker _contacts;
     readonly List<Shape> _shapeScratch = new();
     readonly List<BodyHost> _massPending = new();
     readonly List<(Collider2D, BodyHost)> _toBuild = new();   // bodies whose fixtures changed during a build
@@ -62,6 +62,33 @@ public sealed partial class PhysicsWorld : IFrameModule
             TOIPositionIterations = 20,
             AutoClearForces = true,
         };
+    }
+
+    /// <summary>
+    /// Between scenes: when nothing of the old scene is left in the simulation, the next scene gets a
+    /// fresh one (the same settings), so its bodies are numbered, paired and solved in the same order
+    /// however many scenes came before. A simulation that still holds bodies is kept.
+    /// </summary>
+    void Scene.ISceneRenewal.SceneLoading()
+    {
+        if (Stepping || _staticHosts.Count > 0 || _effectors.Count > 0) return;
+        foreach (var h in _hosts) if (h != null) return;
+        foreach (var t in _triggers) if (t != null) return;
+        var gravity = _world.Gravity;
+        _world = new World(gravity);
+        _contacts = new ContactTracker(this);
+        _world.ContactManager.BeginContact = _contacts.OnBegin;
+        _world.ContactManager.EndContact = _contacts.OnEnd;
+        _hosts.Clear();
+        _hostHoles = 0;
+        _triggers.Clear();
+        _triggerHoles = 0;
+        _dirty.Clear();
+        _massPending.Clear();
+        _toBuild.Clear();
+        _spareStatic.Clear();
+        _nextColliderId = 0;
+        _kinematicBodies = 0;
     }
 
     /// <summary>The physics of the current engine, made on first use.</summary>

@@ -29,3 +29,10 @@ public sealed partial class Engine
     /// <summary>The object stands still now: the stage is paused and the object does not run while paused.</summary>
     public bool IsFrozen(SceneObject obj) => _pauseHolders.Count > 0 && !obj.RunsWhilePausedInHierarchy;
 }
+
+/// <summary>A module that starts afresh between scenes when it can (the physics simulation).</summary>
+internal interface ISceneRenewal
+{
+    /// <summary>Called while a scene loads, after the old scene's objects are gone and before the new one is built.</summary>
+    void SceneLoading();
+}

@@ -616,7 +616,7 @@ public sealed partial class Engine
     /// Replaces the scene now, in the order told on <see cref="SceneDefinition"/>: the leaving scene's
     /// exit, the destruction of every object that does not survive loads, the new scene's build, its
     /// enter. A name that is not registered is logged and changes nothing. The new scene starts
-    /// unpaused.
+    /// unpaused, with no fixed-step time carried over.
     /// </summary>
     public void LoadSceneNow(string name)
     {
@@ -632,6 +632,11 @@ public sealed partial class Engine
         _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
         CompactObjects();
         _pauseHolders.Clear();
+        // Each scene's fixed steps start on its own first frame, whatever the scene before left over:
+        // the same input on the same frame times then gives the same steps, however the scene was reached.
+        _fixedAccumulator = 0;
+        foreach (var m in _modules)
+            if (m is ISceneRenewal r) Guard(r.SceneLoading, "module renewal");
         ActiveSceneName = name;
         _activeScene = next;
         using (Batch()) next.Build();

@@ -104,7 +104,7 @@ public class EndTests
             // The result line opens the next stage a second later.
             s.Seconds(1.1f);
             Assert.Equal(0, LevelManager.IsLevelSolved(3));
-            Assert.True(s.Gm.gameplayUIManager!.gameEndUI!.ActiveSelf);
+            Assert.True(s.Gm.gameplayUIManager!.gameEndUI!.IsOpen);
         }
         using (var s = new PlayScene(3, records))
         {

@@ -18,13 +18,13 @@ public class ResultLineTests
         Assert.True(ui.btnNext!.ActiveSelf);
         var next = ui.btnNext.GetComponent<UiButton>()!;
         next.Click();
+        s.Seconds(0.8f);
+        Assert.Same(first, s.Gm);   // the fade, then half a second before the load
         s.Seconds(0.3f);
-        Assert.Same(first, s.Gm);   // still fading
-        s.Seconds(0.4f);
         Assert.NotSame(first, s.Gm);
         Assert.Equal(2, GameManager.LevelLoaded);
         Assert.Equal(GameState.Playing, s.Gm.GameState);
-        Assert.Equal("ステージ 2", s.Gm.gameplayUIManager!.levelText!.Text);
+        Assert.Equal("level 2", s.Gm.gameplayUIManager!.levelText!.Text);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class ResultLineTests
         s.Gm.GameOver();                 // a ball lost, say
         var ui = s.Gm.gameplayUIManager!;
         s.Seconds(1.2f);
-        Assert.True(ui.gameEndUI!.ActiveSelf);
+        Assert.True(ui.gameEndUI!.IsOpen);
         Assert.False(ui.btnNext!.ActiveSelf);
         Assert.Equal(0f, ui.btnRetry!.GetComponent<UiRect>()!.AnchoredPosition.X);
         for (int i = 0; i < 8 * 60; i++)   // through "3", "2", "1" and "END!"

@@ -19,7 +19,9 @@ public class GameDialogTests
     static PlayScene Scene(int level = 1)
     {
         GameplayUIManager.ResetClassState();
-        return new PlayScene(level, ThreeClouds(1), ThreeClouds(2), ThreeClouds(3));
+        var s = new PlayScene(level, ThreeClouds(1), ThreeClouds(2), ThreeClouds(3));
+        Ui(s).CloseStartPanel();
+        return s;
     }
 
     static GameplayUIManager Ui(PlayScene s) => s.Gm.gameplayUIManager!;
@@ -75,7 +77,8 @@ public class GameDialogTests
         Assert.Equal(expected, GameManager.LevelLoaded);
         Assert.False(s.Engine.IsStagePaused);
         Assert.Equal(1, s.Lines.Count(l => l.Contains("ステージ " + failed + " を読み込めませんでした")));
-        Assert.Null(Ui(s).dialogs!.Top);                          // the new scene starts with no panel
+        Assert.Same(Ui(s).gameStartPopupDialog, Ui(s).dialogs!.Top);   // the new scene starts with its start card only
+        Assert.Equal(1, Ui(s).dialogs!.Count);
     }
 
     [Fact]
@@ -122,7 +125,7 @@ public class GameDialogTests
             s.Seconds(0.5f);
             Platform.Prefs.PreferenceStore.Save();               // fails again: not told twice
             s.Seconds(0.5f);
-            Assert.Null(Ui(s).dialogs!.Top);
+            Assert.NotSame(Ui(s).saveProblemNotice, Ui(s).dialogs!.Top);
         }
 
         // Found while the stage runs (the first failed save).
@@ -131,7 +134,7 @@ public class GameDialogTests
         GameplayUIManager.ResetClassState();
         using var t = new PlayScene(1, LevelFile.Join([ThreeClouds(1)]), ok);
         t.Seconds(0.2f);
-        Assert.Null(Ui(t).dialogs!.Top);
+        Assert.NotSame(Ui(t).saveProblemNotice, Ui(t).dialogs!.Top);
         Directory.CreateDirectory(fresh.File("prefs.json.tmp"));  // the next save cannot write its file
         Platform.Prefs.PreferenceStore.SetInt("k", 1);
         Assert.False(Platform.Prefs.PreferenceStore.Save());

@@ -152,7 +152,7 @@ public class AdvertisingTests
         try
         {
             var (engine, ads, _) = Start(new AdNetworkSettings { LoadSeconds = 0.1 });
-            engine.RunUntil(() => log.Errors.Count > 0, 120);
+            engine.RunUntil(() => log.Errors.Any(e => e.Contains("UnavailableMissing")), 120);
             Assert.Contains(log.Errors, e => e.Contains("UnavailableMissing"));
             Assert.True(ads.bannerView!.IsLoaded);
             Assert.False(ads.bannerView.IsVisible);

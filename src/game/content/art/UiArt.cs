@@ -7,6 +7,50 @@ namespace CurryPour.Content.Art;
 /// <summary>Interface pieces: buttons, the panel, icons and the result ribbon.</summary>
 internal static class UiArt
 {
+    static readonly Lazy<Sprite> _share = new(IconShare, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<Sprite> _replay = new(IconReplay, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<Sprite> _balloon = new(Balloon, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Three joined dots: the share button.</summary>
+    public static Sprite Share => _share.Value;
+    /// <summary>A play mark in a turning arrow: the replay button.</summary>
+    public static Sprite Replay => _replay.Value;
+    /// <summary>The master's white speech balloon with its tail down left, sliceable.</summary>
+    public static Sprite MasterBalloon => _balloon.Value;
+
+    static Sprite IconShare()
+    {
+        var a = V(24, 40); var b = V(56, 22); var c = V(56, 58);
+        var links = Shape.Capsule(a, b, 6).Union(Shape.Capsule(a, c, 6));
+        var dots = Shape.Circle(a, 11).Union(Shape.Circle(b, 11)).Union(Shape.Circle(c, 11));
+        return Icon("IconShare", links.Union(dots));
+    }
+
+    static Sprite IconReplay()
+    {
+        var c = V(40, 41);
+        var arc = Arc(c, 25, 7, 300, 230);
+        float a = 230 * MathF.PI / 180f;
+        var end = c + 25 * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var tangent = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var head = RoundedTriangle(end + tangent * 11, end + radial * 10 - tangent * 2, end - radial * 10 - tangent * 2, 1.5f);
+        var play = RoundedTriangle(V(33, 29), V(52, 41), V(33, 53), 3);
+        return Icon("IconReplay", arc.Union(head).Union(play));
+    }
+
+    static Sprite Balloon()
+    {
+        var p = ArtKit.Canvas(4, 2);
+        var body = Box(8, 8, 384, 160, 60);
+        var tail = Shape.Polygon(V(70, 150), V(130, 150), V(40, 196));
+        var all = body.Union(tail);
+        p.Drop(all, 4, 6, 0.25f);
+        p.Outline(all, 3, Palette.PanelEdge);
+        p.Fill(all, Color.White);
+        return p.Finish("MasterBalloon", border: new Vector4(70, 60, 70, 60));
+    }
+
     public static Sprite ButtonRound()
     {
         var p = ArtKit.Canvas(1.6f, 1.6f);

@@ -28,6 +28,8 @@ public static class GameSceneBuilder
     public static void Build()
     {
         GameLayers.ApplyCollisionMatrix();
+        // First of the scene, so that it sees every frame before the stage does.
+        var recorder = new SceneObject("AttemptRecorder").AddComponent<AttemptRecorder>();
         var camera = BuildCamera();
         BuildSoundManager();
         BuildWallet();
@@ -52,6 +54,9 @@ public static class GameSceneBuilder
 
         var ui = BuildInterface(gm);
         gm.gameplayUIManager = ui;
+        ui.recorder = recorder;
+        // Last of the scene: the recorder's second look at every frame.
+        new SceneObject("AttemptRecorderTail").AddComponent<AttemptRecorderTail>().recorder = recorder;
     }
 
     static SceneObject BuildCamera()
@@ -119,19 +124,15 @@ public static class GameSceneBuilder
         canvasObj.AddComponent<UiRect>().Stretch();
         var ui = canvasObj.AddComponent<GameplayUIManager>();
         ui.gameManager = gm;
+        ui.focus = canvasObj.AddComponent<UiFocus>();
 
-        var caption = Ui.Text(canvasObj, "LevelText", "ステージ", 64, new Vector2(0, 1), new Vector2(520, 100), new Vector2(40, -40), TextAlignment.MiddleLeft);
-        ui.levelText = caption;
-        var heart = Ui.Image(canvasObj, "Heart", A.HeartIcon, new Vector2(0, 1), new Vector2(70, 64), new Vector2(44, -150));
+        ui.levelText = Ui.Text(canvasObj, "LevelText", "level", 64, new Vector2(0, 1), new Vector2(520, 100), new Vector2(40, -40), TextAlignment.MiddleLeft);
+        Ui.Image(canvasObj, "Heart", A.HeartIcon, new Vector2(0, 1), new Vector2(70, 64), new Vector2(44, -150));
         ui.heartNumber = Ui.Text(canvasObj, "HeartNumber", "5", 56, new Vector2(0, 1), new Vector2(200, 80), new Vector2(130, -142), TextAlignment.MiddleLeft);
-        _ = heart;
 
-        ui.btnRestart = Ui.IconButton(canvasObj, "BtnRestart", A.IconRetry, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-40, -40), ui.Retry);
-        ui.btnPause = Ui.IconButton(canvasObj, "BtnPause", A.IconPause, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-210, -40), () => { });
-        ui.btnHint = Ui.IconButton(canvasObj, "BtnHint", A.IconHint, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-380, -40), () => { });
-        // Pausing and hints come with their own screens; until then their buttons stay out of sight.
-        ui.btnPause.SetActive(false);
-        ui.btnHint.SetActive(false);
+        ui.btnRestart = Ui.IconButton(canvasObj, "BtnRestart", A.IconRetry, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-40, -40), () => { ui.ButtonClickSound(); ui.Retry(); });
+        ui.btnPause = Ui.IconButton(canvasObj, "BtnPause", A.IconPause, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-210, -40), () => { ui.ButtonClickSound(); ui.GamePause(true); });
+        ui.btnHint = Ui.IconButton(canvasObj, "BtnHint", A.IconHint, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-380, -40), () => { ui.ButtonClickSound(); ui.HintButton(); });
 
         var countdown = Ui.Text(canvasObj, "CountDownText", "", 300, new Vector2(0.5f, 0.5f), new Vector2(900, 400), new Vector2(0, 250), TextAlignment.MiddleCenter);
         countdown.Color = Colors.Gold;
@@ -139,22 +140,30 @@ public static class GameSceneBuilder
         countdown.OutlineWidth = 10;
         ui.countDownText = countdown;
 
-        var panel = Ui.Panel(canvasObj, "GameEndUI", A.Panel, new Vector2(0.5f, 0.5f), new Vector2(820, 640), new Vector2(0, -120));
-        ui.gameEndUI = panel;
-        ui.resultText = Ui.Text(panel, "ResultText", "", 96, new Vector2(0.5f, 1), new Vector2(760, 150), new Vector2(0, -40), TextAlignment.MiddleCenter);
-        ui.resultText.Color = Color.FromHex("#7A3B10");
-        ui.starLit = A.StarLit;
-        ui.starEmpty = A.StarEmpty;
-        ui.resultStars = Enumerable.Range(0, 3)
-            .Select(i => Ui.Image(panel, "ResultStar_" + (i + 1), A.StarEmpty, new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2((i - 1) * 190, i == 1 ? -170 : -200)))
-            .ToArray();
-        ui.btnRetry = Ui.TextButton(panel, "BtnRetry", "もう一度", new Vector2(0.5f, 0), new Vector2(340, 130), new Vector2(-190, 60), ui.Retry);
-        ui.btnNext = Ui.TextButton(panel, "BtnNext", "つぎへ", new Vector2(0.5f, 0), new Vector2(340, 130), new Vector2(190, 60), ui.NextLevel);
-        panel.SetActive(false);
+        var badge = Ui.Text(canvasObj, "ReplayBadge", "▶ リプレイ", 54, new Vector2(1, 1), new Vector2(420, 100), new Vector2(-40, -60), TextAlignment.MiddleRight);
+        badge.Color = Color.FromHex("#FFE9A8");
+        ui.replayBadge = badge.SceneObject;
+        badge.SceneObject.SetActive(false);
 
         ui.dialogs = DialogStack.Of(canvasObj);
+        ui.gameEndUI = DialogPanels.Result(canvasObj, ui);
+        ui.pausePanel = DialogPanels.Pause(canvasObj, ui);
+        ui.gameStartPopupDialog = DialogPanels.GameStart(canvasObj, ui, out ui.gameStartTitle);
+        ui.reviewPopupDialog = DialogPanels.Review(canvasObj, ui);
+        ui.allClearedPanel = DialogPanels.AllCleared(canvasObj, ui, out ui.allClearedStars);
         ui.stageLoadFailedPanel = DialogPanels.StageLoadFailed(canvasObj);
         ui.saveProblemNotice = DialogPanels.SaveProblem(canvasObj, ui);
+
+        // The focus ring of keyboard play; it is kept over the panels.
+        var ring = new SceneObject("FocusRing") { Layer = Layers.UI };
+        ring.Transform.SetParent(canvasObj.Transform, false);
+        ring.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(100, 100), Vector2.Zero, Vector2.Zero);
+        var ringImage = ring.AddComponent<UiImage>();
+        ringImage.Sprite = Art.TitleArt.FocusRing;
+        ringImage.Type = UiImageType.Sliced;
+        ringImage.RaycastTarget = false;
+        ring.SetActive(false);
+        ui.focus.Ring = ringImage;
         return ui;
     }
 }

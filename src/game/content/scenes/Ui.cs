@@ -3,6 +3,7 @@ using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Ui;
 using CurryPour.Services;
+using CurryPour.Tools;
 using A = CurryPour.Content.Art.Art;
 
 namespace CurryPour.Content.Scenes;
@@ -55,6 +56,13 @@ internal static class Ui
         return o;
     }
 
+    /// <summary>The click, written to the trace with the button's name first.</summary>
+    static Action Traced(string name, Action onClick) => () =>
+    {
+        GameTrace.Button(name);
+        onClick();
+    };
+
     public static SceneObject IconButton(SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 size, Vector2 position, Action onClick)
     {
         var o = Node(parent, name, anchor, size, position);
@@ -63,7 +71,7 @@ internal static class Ui
         bg.PreserveAspect = true;
         var b = o.AddComponent<UiButton>();
         b.TargetGraphic = bg;
-        b.OnClick = onClick;
+        b.OnClick = Traced(name, onClick);
         var glyph = Node(o, "Icon", new Vector2(0.5f, 0.5f), size * 0.55f, Vector2.Zero);
         glyph.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         var img = glyph.AddComponent<UiImage>();
@@ -82,7 +90,7 @@ internal static class Ui
         bg.Type = UiImageType.Sliced;
         var b = o.AddComponent<UiButton>();
         b.TargetGraphic = bg;
-        b.OnClick = onClick;
+        b.OnClick = Traced(name, onClick);
         var text = Text(o, "Label", label, size.Y * 0.42f, new Vector2(0.5f, 0.5f), size, Vector2.Zero, TextAlignment.MiddleCenter);
         text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         return o;
