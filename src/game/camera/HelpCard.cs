@@ -37,9 +37,12 @@ public class HelpCard : Behaviour
     Canvas? _canvas;
     UiRect? _rect;
 
+    /// <summary>Name of the canvas the cards are drawn on: under the interface's own, so its panels and buttons stay on top.</summary>
+    public const string CanvasName = "HelpCardCanvas";
+
     protected override void Start()
     {
-        _canvas = SceneObject.FindObjectOfType<Canvas>();
+        _canvas = CardCanvas();
         if (_canvas == null) return;
         float k = CanvasUnitsPerWorldUnit();
         var card = new SceneObject("HelpCard_" + SceneObject.Name) { Layer = Layers.UI };
@@ -93,6 +96,25 @@ public class HelpCard : Behaviour
     {
         if (CardObject != null && CardObject.IsAlive) SceneObject.Destroy(CardObject);
         CardObject = null;
+    }
+
+    /// <summary>
+    /// The cards' own canvas, made with the first card: drawn before every other canvas of the scene
+    /// and sized like them. Null when the scene has no interface canvas to match.
+    /// </summary>
+    static Canvas? CardCanvas()
+    {
+        var existing = SceneObject.Find(CanvasName)?.GetComponent<Canvas>();
+        if (existing != null) return existing;
+        var canvases = SceneObject.FindObjectsOfType<Canvas>();
+        if (canvases.Count == 0) return null;
+        var o = new SceneObject(CanvasName) { Layer = Layers.UI };
+        var c = o.AddComponent<Canvas>();
+        c.ReferenceResolution = canvases[0].ReferenceResolution;
+        c.MatchWidthOrHeight = canvases[0].MatchWidthOrHeight;
+        c.SortOrder = canvases.Min(k => k.SortOrder) - 1;
+        o.AddComponent<UiRect>().Stretch();
+        return c;
     }
 
     /// <summary>Canvas units for one world unit of the main camera's view (its height fills the canvas).</summary>

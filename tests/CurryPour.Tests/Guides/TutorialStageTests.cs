@@ -37,6 +37,9 @@ public class TutorialStageTests
         s.Engine.Step();   // the dialogs show their cards at their first tick; the cards lay out at theirs
         Shown(Card(1), 1);
         Shown(Card(2), 2);
+        // The cards lie under the interface: its buttons and panels draw over them.
+        var cards = SceneObject.Find(HelpCard.CanvasName)!.GetComponent<Canvas>()!;
+        Assert.All(SceneObject.FindObjectsOfType<Canvas>().Where(c => c != cards), c => Assert.True(cards.SortOrder < c.SortOrder));
         var points = SceneObject.FindObjectsOfType<GuidePointController>();
         Assert.True(points.Count >= 2);
         var hand = SceneObject.FindObjectOfType<GuideMoveController>()!;
@@ -51,12 +54,12 @@ public class TutorialStageTests
         Assert.True(hand.Transform.Position2D != first && hand.runNumber >= 1, "the hand walks");
 
         // The first press, even one that starts no stroke, takes every guide away.
-        var cards = new[] { Card(1)!.CardObject!, Card(2)!.CardObject! };
+        var shown = new[] { Card(1)!.CardObject!, Card(2)!.CardObject! };
         s.Press(new Vector2(0, -9));
         s.Release();
         s.Engine.Step();
         Assert.Empty(Guides());
-        Assert.All(cards, c => Assert.False(c.IsAlive));
+        Assert.All(shown, c => Assert.False(c.IsAlive));
         Assert.False(s.Gm.cloudClick);
     }
 
