@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         gm.linePhysicMaterial = new PhysicsMaterial2D?[] { new(0.2f, 0f, "Stroke"), new(0.5f, 0.05f, "FallingStroke") };
         gm.curryBallInitCount = 40;
         gm.heartsPerHint = 1;
+        gm.hintTemplate = HintService.Template();
 
         var ui = BuildInterface(gm);
         gm.gameplayUIManager = ui;
@@ -128,10 +129,9 @@ public static class GameSceneBuilder
 
         ui.btnRestart = Ui.IconButton(canvasObj, "BtnRestart", A.IconRetry, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-40, -40), ui.Retry);
         ui.btnPause = Ui.IconButton(canvasObj, "BtnPause", A.IconPause, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-210, -40), () => { });
-        ui.btnHint = Ui.IconButton(canvasObj, "BtnHint", A.IconHint, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-380, -40), () => { });
-        // Pausing and hints come with their own screens; until then their buttons stay out of sight.
+        ui.btnHint = Ui.IconButton(canvasObj, "BtnHint", A.IconHint, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-380, -40), () => HintService.OnHintButton(ui));
+        // Pausing comes with its own screen; until then its button stays out of sight.
         ui.btnPause.SetActive(false);
-        ui.btnHint.SetActive(false);
 
         var countdown = Ui.Text(canvasObj, "CountDownText", "", 300, new Vector2(0.5f, 0.5f), new Vector2(900, 400), new Vector2(0, 250), TextAlignment.MiddleCenter);
         countdown.Color = Colors.Gold;
