@@ -8,6 +8,7 @@ using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
 using CurryPour.Platform.Time;
 using CurryPour.Platform.Ui;
+using CurryPour.Services;
 using A = CurryPour.Content.Art.Art;
 
 namespace CurryPour.Screens.Services;
