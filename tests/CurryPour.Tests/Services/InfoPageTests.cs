@@ -45,11 +45,11 @@ public class InfoPageTests : IDisposable
         public readonly ScriptedInput Input = new();
         public readonly SceneObject Canvas;
 
-        public Title(string host)
+        public Title(string host, DeploymentSettings shipped)
         {
             Engine = new Engine(new ManualClock(1.0 / 60), Input);
             GameContent.Register();
-            DeploymentSettings.Use(new DeploymentSettings { InfoServiceHost = host });
+            DeploymentSettings.Use(shipped with { InfoServiceHost = host });
             Canvas = new SceneObject("Canvas") { Layer = Layers.UI };
             Canvas.AddComponent<Canvas>();
             Canvas.AddComponent<UiRect>().Stretch();
@@ -80,7 +80,7 @@ public class InfoPageTests : IDisposable
         using var lines = new LogCapture();
         var logged = new List<string>();
         using var sink = Log.AddSink((_, m) => { lock (logged) logged.Add(m); });
-        using var t = new Title(server.Host);
+        using var t = new Title(server.Host, _before);
         var view = InfoPanel.Open(t.Canvas);
         t.Engine.Step();
         var web = view.webView!;
@@ -109,7 +109,7 @@ public class InfoPageTests : IDisposable
     public void ALinkOnThePageIsItsMessage(string link, string? opened)
     {
         using var server = Server();
-        using var t = new Title(server.Host);
+        using var t = new Title(server.Host, _before);
         var view = InfoPanel.Open(t.Canvas);
         t.Engine.Step();
         t.Until(() => view.webView!.LinkObjects.Count() >= 4 && GameTime.Time > 2.05f);
@@ -127,7 +127,7 @@ public class InfoPageTests : IDisposable
     public void WithoutAServerOrAPageTheBundledPageIsShown(string host, int status, double delay)
     {
         using var server = Server(status, delay);
-        using var t = new Title(host == "none" ? "" : server.Host);
+        using var t = new Title(host == "none" ? "" : server.Host, _before);
         SimpleWebView? view = null;
         // The holder is built stopped, so the time-out can be shortened before its first tick.
         view = InfoPanel.Open(t.Canvas);
@@ -143,7 +143,7 @@ public class InfoPageTests : IDisposable
     public void CloseHidesThePanelAndOpeningAgainShowsTheSamePageAtOnce()
     {
         using var server = Server();
-        using var t = new Title(server.Host);
+        using var t = new Title(server.Host, _before);
         var view = InfoPanel.Open(t.Canvas);
         t.Engine.Step();
         t.Until(() => view.webView!.Visible);
@@ -165,7 +165,7 @@ public class InfoPageTests : IDisposable
     [InlineData("https://x.example/?wvt=brow\"; rm -rf ~", true)]
     public void AMessageOpensOnlyAWebAddressAsOneEscapedArgument(string message, bool opens)
     {
-        using var t = new Title("");
+        using var t = new Title("", _before);
         var view = InfoPanel.Open(t.Canvas);
         t.Engine.Step();
         view.OnMessage(message);

@@ -81,7 +81,7 @@ public class HintPanels : Behaviour
         ServicePanels.Title(frame, "ヒント");
         Ui(frame);
         ServicePanels.Line(frame, "Message", "点線のとおりに線を引こう", 54, new Vector2(800, 80), 120);
-        ServicePanels.Line(frame, "Detail", "★の雲から描きはじめます\nヒントはハートを1つ使います", 40, new Vector2(800, 130), 10);
+        ServicePanels.Line(frame, "Detail", "星じるしの雲から描きはじめます\nヒントはハートを1つ使います", 40, new Vector2(800, 130), 10);
         ServicePanels.Button(frame, d, "BtnClose", "とじる", 0, 360, p.HideHintAlert);
         return d;
     }

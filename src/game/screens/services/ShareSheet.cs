@@ -180,12 +180,12 @@ public class ShareSheet : Behaviour
         s.sheet = d;
         var frame = ServicePanels.Frame(d, new Vector2(900, 1460), 20);
         ServicePanels.Title(frame, "シェア");
-        s.picture = ServicePanels.Picture(frame, "Picture", A.Panel, new Vector2(0.5f, 1), new Vector2(380, 676), new Vector2(0, -460));
+        s.picture = ServicePanels.Picture(frame, "Picture", A.Panel, new Vector2(0.5f, 1), new Vector2(420, 747), new Vector2(0, -523));
         s.picture.PreserveAspect = true;
-        s.message = ServicePanels.Line(frame, "Message", "", 40, new Vector2(800, 120), -160);
-        s.link = ServicePanels.Line(frame, "Link", "", 36, new Vector2(800, 60), -250);
+        s.message = ServicePanels.Line(frame, "Message", "", 40, new Vector2(800, 120), -240);
+        s.link = ServicePanels.Line(frame, "Link", "", 36, new Vector2(800, 60), -310);
         s.link.Color = Color.FromHex("#2F6DB5");
-        s.status = ServicePanels.Line(frame, "Status", "", 36, new Vector2(800, 60), -320);
+        s.status = ServicePanels.Line(frame, "Status", "", 36, new Vector2(800, 60), -390);
         ServicePanels.Button(frame, d, "BtnCopy", "copy", -280, 250, s.Copy, 60);
         ServicePanels.Button(frame, d, "BtnSave", "save", 0, 250, s.Save, 60);
         ServicePanels.Button(frame, d, "BtnClose", "とじる", 280, 250, s.CloseSheet, 60);
