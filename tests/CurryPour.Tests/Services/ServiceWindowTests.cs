@@ -146,6 +146,24 @@ public class ServiceWindowTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void TheSettingsOptionPointsTheGameAtAnotherServer()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var data = new TempFolder();
+        var file = data.File("local.json");
+        File.WriteAllText(file, "{\"infoServiceHost\": \"http://127.0.0.1:8123\", \"switchServiceHost\": \"http://127.0.0.1:8124\", \"adFillRate\": 0}");
+        int code = Program.Main(["--level", "1", "--frames", "2", "--settings", file, "--data-dir", data.Path]);
+        Assert.Equal(0, code);
+        // The run left the art's late pieces painting on worker threads; let them land before other tests look at them.
+        var end = DateTime.UtcNow.AddSeconds(30);
+        while (!CurryPour.Content.Art.Art.HandOverFinished() && DateTime.UtcNow < end) Thread.Sleep(10);
+        Assert.Equal("http://127.0.0.1:8123", DeploymentSettings.Current.InfoServiceHost);
+        Assert.Equal("http://127.0.0.1:8124", DeploymentSettings.Current.SwitchServiceHost);
+        Assert.Equal(0, DeploymentSettings.Current.AdFillRate);
+        Assert.Equal("http://127.0.0.1:8123" + SimpleWebView.PagePath, SimpleWebView.DefaultUrl());
+    }
+
     static IEnumerator WaitForServer(Engine engine, Func<bool> done)
     {
         // The window's frames come faster than the server on a busy machine: hold the clock until the page is in.

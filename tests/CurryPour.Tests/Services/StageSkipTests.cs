@@ -7,6 +7,7 @@ using CurryPour.Platform.Time;
 using CurryPour.Screens;
 using CurryPour.Screens.Services;
 using CurryPour.Tests.Play;
+using CurryPour.Tools;
 using static CurryPour.Tests.Play.PlayScene;
 
 namespace CurryPour.Tests.Services;
@@ -54,6 +55,8 @@ public class StageSkipTests
         var (s, ads, offer) = Scene();
         using (s)
         {
+            var tracePath = Path.Combine(s.DataFolder, "trace.jsonl");
+            using var trace = GameTrace.Open(tracePath, s.Engine);
             for (int i = 0; i < extraLoads; i++) ads.RequestRewardBasedVideo();
             s.Seconds(0.5f);
             Assert.True(StageSkipOffer.OnGameOver(Ui(s), 3));
@@ -75,6 +78,10 @@ public class StageSkipTests
             Assert.Equal(duplicates, s.Count(VideoRewardGate.DuplicateLogLine));
             Assert.True(Ui(s).IsAlive);                            // the new scene's interface
             Assert.NotSame(offer.SceneObject, Ui(s).SceneObject);
+            trace.Dispose();
+            var lines = File.ReadAllLines(tracePath);
+            Assert.Contains(lines, l => l.Contains("\"event\":\"panel\"") && l.Contains("\"name\":\"RewardPopupDialog\"") && l.Contains("\"shown\":true"));
+            Assert.Contains(lines, l => l.Contains("\"event\":\"ad\"") && l.Contains("\"what\":\"closed\"") && l.Contains($"\"reward\":{(wait > 0 ? "true" : "false")}"));
         }
     }
 

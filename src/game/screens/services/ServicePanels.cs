@@ -23,6 +23,8 @@ internal static class ServicePanels
     {
         var d = Platform.Ui.Dialog.Create(canvas, name, Shade);
         d.PausesStage = pauses;
+        d.Opened += () => Tools.GameTrace.Panel(name, true);
+        d.Closed += () => Tools.GameTrace.Panel(name, false);
         return d;
     }
 
