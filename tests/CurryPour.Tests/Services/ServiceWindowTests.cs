@@ -74,6 +74,7 @@ public class ServiceWindowTests : IDisposable
         {
             case "hint" or "hint-notice" or "heart-shortage":
                 HintService.OnHintButton(ui);
+                Assert.Equal(which == "heart-shortage" ? 0 : 4, CoinManager.Instance!.Coins);
                 break;
             case "banner":
                 ads.RequestBanner();
@@ -114,7 +115,6 @@ public class ServiceWindowTests : IDisposable
         switch (which)
         {
             case "hint":
-                Assert.Equal(4, CoinManager.Instance?.Coins ?? 4);
                 Assert.True(DotsAlongTheStroke(shot) > 0.6f, $"only {DotsAlongTheStroke(shot):P0} of the guide's dots are drawn");
                 break;
             case "hint-notice" or "heart-shortage" or "skip-offer":
