@@ -155,6 +155,40 @@ public class InfoPageTests : IDisposable
         Assert.Single(server.Requests, r => r.Contains("index.php"));
     }
 
+    [Fact]
+    public void ALongPageScrollsWithTheWheelAndDrawsOnlyWhatIsInside()
+    {
+        var html = "<h1>Long</h1>" + string.Concat(Enumerable.Range(1, 60).Select(i => $"<p>line {i}</p>")) + "<p><a href=\"taxi\">Review</a></p>";
+        using var server = new LoopbackServer(_ => (200, html, 0), "text/html; charset=utf-8");
+        using var t = new Title(server.Host, _before);
+        var view = InfoPanel.Open(t.Canvas);
+        t.Engine.Step();
+        t.Until(() => view.webView!.Visible && view.webView.Blocks.Count > 60);
+        t.Engine.Step();
+        var web = view.webView!;
+        Assert.True(web.MaxScroll > 500, $"max scroll {web.MaxScroll}");
+        var inset = web.GetComponent<UiRect>()!.ScreenRect;
+        bool Shown(string text) => web.SceneObject.GetComponentsInChildren<UiText>().Any(x => x.Text == text && x.SceneObject.ActiveInHierarchy);
+        Assert.True(Shown("line 1"));
+        Assert.False(Shown("line 60"));
+        Assert.DoesNotContain(web.LinkObjects, l => l.Obj.ActiveInHierarchy);
+
+        t.Input.MoveTo(new System.Numerics.Vector2(inset.X + inset.Width / 2, inset.Y + inset.Height / 2));
+        for (int i = 0; i < 40; i++) { t.Input.Scroll(-1); t.Engine.Step(); }
+        Assert.Equal(web.MaxScroll, web.ScrollOffset, 1);
+        Assert.False(Shown("line 1"));
+        Assert.True(Shown("line 60"));
+        // Everything drawn lies inside the panel.
+        foreach (var x in web.SceneObject.GetComponentsInChildren<UiText>().Where(x => x.SceneObject.ActiveInHierarchy))
+        {
+            var r = x.Rect!.ScreenRect;
+            Assert.InRange(r.Y, inset.Y - 1, inset.YMax + 1);
+            Assert.InRange(r.YMax, inset.Y - 1, inset.YMax + 1);
+        }
+        Taps.Tap(t.Engine, t.Input, web.LinkObjects.Single(l => l.Obj.ActiveInHierarchy).Obj);
+        lock (Browser.Opened) Assert.Equal(Browser.Accept(Constant.REVIEW_URL) is { } review ? [review] : Array.Empty<string>(), Browser.Opened);
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd?wvt=brow", false)]
     [InlineData("javascript:alert(1)//wvt=brow", false)]
