@@ -45,6 +45,7 @@ public class ServiceWindowTests : IDisposable
     [InlineData("share-sheet")]
     [InlineData("info-bundled")]
     [InlineData("info-served")]
+    [InlineData("info-title")]
     public void TheServiceIsDrawnOverTheStage(string which)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
@@ -63,8 +64,17 @@ public class ServiceWindowTests : IDisposable
 
         var engine = new Engine(new ManualClock(1.0 / 60));
         GameManager.LevelLoaded = 1;
-        engine.LoadSceneNow(GameScreens.Play);
+        engine.LoadSceneNow(which == "info-title" ? GameScreens.Title : GameScreens.Play);
         engine.Run(2);
+        if (which == "info-title")
+        {
+            // The title screen's menu entry: the page over the title's canvas.
+            var title = SceneObject.FindObjectOfType<CurryPour.Screens.Title.LevelSelectionUIManager>()!.SceneObject;
+            InfoPanel.Open(title);
+            Shoot(engine, data, which, 160, out var page);
+            Assert.True(Count(page, 100, 160, 440, 800, IsCream) > 100000, "no page over the title");
+            return;
+        }
         var ui = SceneObject.FindObjectOfType<GameplayUIManager>()!;
         var gm = ui.gameManager!;
         if (which == "heart-shortage") CoinManager.Instance!.RemoveCoins(CoinManager.Instance.Coins);
@@ -106,11 +116,7 @@ public class ServiceWindowTests : IDisposable
                 break;
         }
 
-        var dir = Environment.GetEnvironmentVariable("CURRYPOUR_TEST_PNG_DIR");
-        var png = string.IsNullOrEmpty(dir) ? data.File(which + ".png") : Path.Combine(dir, "service-" + which + ".png");
-        var options = new GameWindowOptions { Frames = frames, ScreenshotPath = png, OnShutdown = engine.Shutdown };
-        Assert.Equal(0, GameWindow.Run(engine, options));
-        var shot = Platform.Rendering.Png.Decode(File.ReadAllBytes(png));
+        Shoot(engine, data, which, frames, out var shot);
 
         switch (which)
         {
@@ -162,6 +168,15 @@ public class ServiceWindowTests : IDisposable
         Assert.Equal("http://127.0.0.1:8124", DeploymentSettings.Current.SwitchServiceHost);
         Assert.Equal(0, DeploymentSettings.Current.AdFillRate);
         Assert.Equal("http://127.0.0.1:8123" + SimpleWebView.PagePath, SimpleWebView.DefaultUrl());
+    }
+
+    static void Shoot(Engine engine, TempFolder data, string which, int frames, out Texture shot)
+    {
+        var dir = Environment.GetEnvironmentVariable("CURRYPOUR_TEST_PNG_DIR");
+        var png = string.IsNullOrEmpty(dir) ? data.File(which + ".png") : Path.Combine(dir, "service-" + which + ".png");
+        var options = new GameWindowOptions { Frames = frames, ScreenshotPath = png, OnShutdown = engine.Shutdown };
+        Assert.Equal(0, GameWindow.Run(engine, options));
+        shot = Platform.Rendering.Png.Decode(File.ReadAllBytes(png));
     }
 
     static IEnumerator WaitForServer(Engine engine, Func<bool> done)

@@ -38,6 +38,7 @@ public class WebView : Behaviour
     SceneObject? _root, _content;
     UiImage? _backing;
     Vector2 _laidOutFor = new(-1, -1);
+    int _laidOutMetrics = -1;   // the font's metrics the lines were broken with
     bool _dirty;
     float _offset, _contentHeight;
 
@@ -161,6 +162,8 @@ public class WebView : Behaviour
     void SetBlocks(List<WebBlock> blocks)
     {
         _blocks = blocks;
+        // The font gets the page's characters before the lines are broken with their widths.
+        foreach (var b in blocks) FontLibrary.Require(b.Text + Look.LinkMark);
         _offset = 0;
         _dirty = true;
     }
@@ -194,7 +197,8 @@ public class WebView : Behaviour
             var rect = GetComponent<UiRect>()!;
             if (GameInput.WheelDelta != 0 && rect.ContainsScreenPoint(GameInput.PointerPosition))
                 ScrollBy(-GameInput.WheelDelta * 120f);
-            if (_dirty || rect.Size != _laidOutFor) Layout();
+            // New glyphs change the font's metrics: the lines are broken again with the real widths.
+            if (_dirty || rect.Size != _laidOutFor || FontLibrary.MetricsVersion != _laidOutMetrics) Layout();
         }
     }
 
@@ -263,6 +267,7 @@ public class WebView : Behaviour
         _dirty = false;
         var rect = GetComponent<UiRect>()!;
         _laidOutFor = rect.Size;
+        _laidOutMetrics = FontLibrary.MetricsVersion;
         foreach (var item in _items) SceneObject.DestroyImmediate(item.Obj);
         _items.Clear();
         float width = rect.Size.X - 2 * Look.Padding;
