@@ -12,11 +12,15 @@ namespace CurryPour.Tests.Shared;
 sealed class LoopbackServer : IDisposable
 {
     readonly HttpListener _listener = new();
-    readonly Func<string, (int Status, string Body, double DelaySeconds)> _handler;
+    readonly Func<string, (int Status, byte[] Body, double DelaySeconds)> _handler;
     readonly List<string> _requests = new();
     readonly CancellationTokenSource _stop = new();
 
     public LoopbackServer(Func<string, (int Status, string Body, double DelaySeconds)> handler, string contentType = "application/json; charset=utf-8")
+        : this(t => { var (s, b, d) = handler(t); return (s, Encoding.UTF8.GetBytes(b), d); }, contentType) { }
+
+    /// <summary>A server whose replies are bytes (pictures).</summary>
+    public LoopbackServer(Func<string, (int Status, byte[] Body, double DelaySeconds)> handler, string contentType)
     {
         _handler = handler;
         ContentType = contentType;
@@ -56,7 +60,7 @@ sealed class LoopbackServer : IDisposable
                 try
                 {
                     if (delay > 0) await Task.Delay(TimeSpan.FromSeconds(delay), _stop.Token);
-                    var bytes = Encoding.UTF8.GetBytes(body);
+                    var bytes = body;
                     ctx.Response.StatusCode = status;
                     ctx.Response.ContentType = ContentType;
                     ctx.Response.ContentLength64 = bytes.Length;

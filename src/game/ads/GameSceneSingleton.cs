@@ -49,7 +49,12 @@ public sealed class GameSceneSingleton
         bannerView.Hide();
     }
 
-    public void BannerShow() => bannerView?.Show();
+    public void BannerShow()
+    {
+        if (bannerView == null) return;
+        bannerView.Show();
+        Tools.GameTrace.Ad("banner", "shown");
+    }
 
     public void RequestInterstitial()
     {
@@ -61,12 +66,20 @@ public sealed class GameSceneSingleton
         is_close_interstitial = false;
     }
 
-    public void HandleAdClosed() => is_close_interstitial = true;
+    public void HandleAdClosed()
+    {
+        is_close_interstitial = true;
+        Tools.GameTrace.Ad("interstitial", "closed");
+    }
 
     /// <summary>Shows the full-screen ad if it has loaded; otherwise requests one and shows nothing.</summary>
     public void InterstitialShow()
     {
-        if (interstitial != null && interstitial.IsLoaded) interstitial.Show();
+        if (interstitial != null && interstitial.IsLoaded)
+        {
+            interstitial.Show();
+            Tools.GameTrace.Ad("interstitial", "shown");
+        }
         else RequestInterstitial();
     }
 
@@ -110,7 +123,11 @@ public sealed class GameSceneSingleton
 
     public void UserChoseToWatchAd()
     {
-        if (madiationIsLoaded()) rewardBasedVideo!.Show();
+        if (madiationIsLoaded())
+        {
+            rewardBasedVideo!.Show();
+            Tools.GameTrace.Ad("rewarded", "shown");
+        }
         else Log.Error("動画広告が読み込まれていません");
     }
 
@@ -124,6 +141,7 @@ public sealed class GameSceneSingleton
 
     public void HandleRewardBasedVideoClosed()
     {
+        Tools.GameTrace.Ad("rewarded", "closed", rewardOk);
         var listener = gameSceneControlls;
         if (listener != null && listener.IsAlive)
         {

@@ -28,7 +28,7 @@ public sealed class GameCommandLine
         _displayAvailable = displayAvailable ?? DisplayCheck.Available;
         var o = Options;
         Root = new RootCommand("CurryPour: draw one stroke through every cloud and feed the dish. Without a verb the game plays in a window.");
-        Takes(Root, o.Level, o.DataDir, o.Frames, o.Screenshot, o.Replay, o.Input, o.Trace, o.Verbose);
+        Takes(Root, o.Level, o.DataDir, o.Frames, o.Screenshot, o.Replay, o.Input, o.Trace, o.Settings, o.Verbose);
         Root.SetAction(r => Guarded(() => PlayVerb.Run(r, o, _err, _displayAvailable)));
 
         var simulate = new Command("simulate", "Replay a stroke or an input file headless on a fixed clock and print one JSON line");
@@ -40,6 +40,11 @@ public sealed class GameCommandLine
         Takes(verify, o.DataDir, o.Verbose);
         verify.SetAction(r => Guarded(() => VerifyLevelsVerb.Run(r, o, _out)));
         Root.Subcommands.Add(verify);
+
+        var hints = new Command("hint-pictures", "Paint every stage's hint picture from its stored stroke (into assets/Resources/Hints unless --out says otherwise)");
+        Takes(hints, o.Out);
+        hints.SetAction(r => Guarded(() => HintPicturesVerb.Run(r, o, _out)));
+        Root.Subcommands.Add(hints);
 
         var bench = new Command("bench", "Print how fast an attempt simulates and, with a display, the drawn frame time");
         Takes(bench, o.Level);

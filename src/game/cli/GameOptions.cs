@@ -66,6 +66,18 @@ public sealed class GameOptions
         HelpName = "Y",
     };
 
+    public Option<string?> Settings { get; } = new("--settings")
+    {
+        Description = "Read the deployment settings (service addresses, ad fill and timing, links) from FILE instead of the shipped ones",
+        HelpName = "FILE",
+    };
+
+    public Option<string?> Out { get; } = new("--out")
+    {
+        Description = "The folder to write into",
+        HelpName = "DIR",
+    };
+
     public Option<bool> Verbose { get; } = new("--verbose")
     {
         Description = "Keep the game's log on the console",
@@ -73,7 +85,7 @@ public sealed class GameOptions
 
     public GameOptions()
     {
-        foreach (var o in new Option[] { Level, DataDir, Frames, Screenshot, Replay, Stroke, Input, Trace, Landing })
+        foreach (var o in new Option[] { Level, DataDir, Frames, Screenshot, Replay, Stroke, Input, Trace, Landing, Settings, Out })
             o.Arity = ArgumentArity.ExactlyOne;
         Level.CustomParser = r =>
         {
@@ -95,7 +107,7 @@ public sealed class GameOptions
             return null;
         };
         // A file or folder option given an empty value would silently mean "none given".
-        foreach (var o in new[] { DataDir, Screenshot, Replay, Stroke, Input, Trace })
+        foreach (var o in new[] { DataDir, Screenshot, Replay, Stroke, Input, Trace, Settings, Out })
             o.Validators.Add(r =>
             {
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{o.Name} needs a value, not an empty text");

@@ -27,6 +27,8 @@ public static class PlayVerb
         if (replayPath != null && inputPath != null) throw new ArgumentException("--replay and --input cannot be used together");
         var replay = replayPath != null ? StrokeFile.Load(replayPath) : null;
         var events = inputPath != null ? InputScript.Load(inputPath) : null;
+        var settingsPath = r.GetValue(o.Settings);
+        if (settingsPath != null && !File.Exists(settingsPath)) throw new ArgumentException($"--settings {settingsPath}: no such file");
         var window = new GameWindowOptions { Frames = r.GetValue(o.Frames), ScreenshotPath = r.GetValue(o.Screenshot) };
         if (window.ScreenshotPath != null && window.Frames == null) window.Frames = 1;
         if (!displayAvailable())
@@ -38,6 +40,8 @@ public static class PlayVerb
         DataPaths.Prepare();
         if (r.GetValue(o.Verbose)) Log.ToConsole = true;
         using var logFile = LogFile.Start(DataPaths.Folder);
+        // Before anything reads the settings (the constants, the ad network, the services).
+        if (settingsPath != null) Services.DeploymentSettings.LoadFrom(settingsPath);
         // The stage asked for, else the last one played; a stored stage the level file no longer has
         // (or none yet) starts at stage 1.
         // A kept attempt's stroke file names its stage.

@@ -253,6 +253,9 @@ public class GameManager : Behaviour
             if (o.Layer == GameLayers.GuidePoint) SceneObject.Destroy(o);
     }
 
+    /// <summary>Places this stage's hint and pays for it; false, with nothing spent, when it cannot be had (see <see cref="HintService.Place"/>).</summary>
+    public bool ShowHint() => HintService.Place(this);
+
     /// <summary>Reloads the play scene.</summary>
     public void Restart() => Engine.Current.LoadScene(Engine.Current.ActiveSceneName);
 

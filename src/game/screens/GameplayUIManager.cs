@@ -10,6 +10,7 @@ using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
 using CurryPour.Platform.Time;
 using CurryPour.Platform.Ui;
+using CurryPour.Screens.Services;
 using CurryPour.Screens.Title;
 using CurryPour.Services;
 using CurryPour.Tools;
@@ -64,7 +65,6 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     public SceneObject? btnSoundOn, btnSoundOff, btnMusicOn, btnMusicOff;
     public Dialog? reviewPopupDialog;
     /// <summary>The stage-skip offer; built with the skip service, absent until then.</summary>
-    public Dialog? rewardPopupDialog;
     public Dialog? gameStartPopupDialog;
     /// <summary>The stage-start panel's title, "level N".</summary>
     public UiText? gameStartTitle;
@@ -110,7 +110,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
 
     protected override void Awake()
     {
-        GameSceneSingleton.Instance.gameSceneControlls = this;
+        // The stage skip listens for the video's outcome once it is first offered (StageSkipOffer.For).
         // A replay is taken over by this scene's recorder before anything ticks.
         if (_pendingReplay != null && recorder != null)
         {
@@ -137,7 +137,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
 
     protected override void Start()
     {
-        foreach (var d in new[] { gameEndUI, reviewPopupDialog, rewardPopupDialog, gameStartPopupDialog, pausePanel, allClearedPanel, saveProblemNotice, stageLoadFailedPanel?.dialog })
+        foreach (var d in new[] { gameEndUI, reviewPopupDialog, gameStartPopupDialog, pausePanel, allClearedPanel, saveProblemNotice, stageLoadFailedPanel?.dialog })
             if (d != null) Watch(d);
         gameEndUI?.SceneObject.SetActive(false);
         var caption = "level " + GameManager.LevelLoaded.ToString(CultureInfo.InvariantCulture);
@@ -290,7 +290,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
         LayOutRow(btnBottomHome, btnStageSelect, btnReplay, btnShare);
         // A replay shows its result again but is not another failure.
         int c = IsReplay ? 0 : FailedCount();
-        if (c >= 3 && GameSceneSingleton.Instance.madiationIsLoaded()) ShowStageSkipOffer();
+        if (!IsReplay) StageSkipOffer.OnGameOver(this, c);
         FocusTop();
     }
 
@@ -485,30 +485,22 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     /// <summary>Closes the top panel (the review request's buttons).</summary>
     public void CloseTopPanel() => dialogs?.Pop();
 
-    // ---- hints, sharing and the stage skip: filled in by those services ----
+    // ---- hints, sharing and the stage skip ----
 
     /// <summary>The hint button in play.</summary>
-    public void HintButton() => Log.Info("hint button: no hint service yet");
+    public void HintButton() => HintService.OnHintButton(this);
 
     /// <summary>The share button of the win layout.</summary>
-    public void ShareButton() => Log.Info("share button: no share service yet");
+    public void ShareButton() => ShareSheet.Share(this);
 
     /// <summary>The stage-skip offer after the third game over on a stage, when a rewarded video is ready.</summary>
-    public void ShowStageSkipOffer()
-    {
-        if (rewardPopupDialog != null) dialogs?.Push(rewardPopupDialog);
-        else Log.Info("stage skip: no offer panel yet");
-    }
+    public void ShowStageSkipOffer() => StageSkipOffer.For(this).Show();
 
     /// <summary>A rewarded video closed after its reward: the skip's carry-out, a moment later.</summary>
-    public IEnumerator videoCommonCallBackDelayed()
-    {
-        yield return new WaitForSeconds(0.5f);
-        videoCommonCallBack();
-    }
+    public IEnumerator videoCommonCallBackDelayed() => StageSkipOffer.For(this).videoCommonCallBackDelayed();
 
     /// <summary>A rewarded video closed: the skip's carry-out.</summary>
-    public void videoCommonCallBack() => Log.Info("stage skip: no skip service yet");
+    public void videoCommonCallBack() => StageSkipOffer.For(this).videoCommonCallBack();
 
     // ---- the panels the scene had before ----
 

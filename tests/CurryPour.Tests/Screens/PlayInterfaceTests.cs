@@ -93,6 +93,16 @@ public class PlayInterfaceTests
             Assert.True(ui.resultTitle!.ActiveSelf && ui.btnRetry!.ActiveSelf && ui.btnBottomHome!.ActiveSelf);
             Assert.False(ui.btnNext!.ActiveSelf || ui.rateStarUI!.ActiveSelf || ui.masterCommentObj!.ActiveSelf);
             counts.Add((PreferenceStore.GetInt("PFFSN_", 0), PreferenceStore.GetInt("PFFSNC_", 0)));
+            // From the third failure on, with a video loaded, the stage skip is offered over the result.
+            var offer = ui.SceneObject.GetComponent<global::CurryPour.Screens.Services.StageSkipOffer>();
+            bool offered = offer?.rewardPopupDialog is { IsOpen: true };
+            Assert.Equal(counts[^1].Item2 >= 3 && global::CurryPour.Ads.GameSceneSingleton.Instance.madiationIsLoaded(), offered);
+            if (offered)
+            {
+                s.Seconds(0.5f);
+                Tap(s, CurryPour.Tests.Services.Taps.Child(offer!.rewardPopupDialog!.SceneObject, "BtnDecline"));
+                s.Seconds(0.5f);
+            }
             var before = s.Gm;
             Tap(s, ui.btnRetry);
             s.Seconds(0.6f);

@@ -152,8 +152,10 @@ public class AdvertisingTests
         try
         {
             var (engine, ads, _) = Start(new AdNetworkSettings { LoadSeconds = 0.1 });
-            engine.RunUntil(() => log.Errors.Any(e => e.Contains("UnavailableMissing")), 120);
-            Assert.Contains(log.Errors, e => e.Contains("UnavailableMissing"));
+            // The check completes on the thread pool: frames on the manual clock take no time, so wait in real time.
+            var end = DateTime.UtcNow.AddSeconds(10);
+            while (!log.Errors.Any(e => e.Contains("UnavailableMissing")) && DateTime.UtcNow < end) { engine.Step(); Thread.Sleep(1); }
+            Assert.True(log.Errors.Any(e => e.Contains("UnavailableMissing")), string.Join(" / ", log.Errors));
             Assert.True(ads.bannerView!.IsLoaded);
             Assert.False(ads.bannerView.IsVisible);
             ads.BannerShow();

@@ -47,6 +47,9 @@ public class CommandLineTests
         new[] { "simulate", "--level", "1", "--trace", "no/such/folder/trace.jsonl" },
         new[] { "simulate", "--level", "1", "--stroke", "BROKEN", "--input", "BROKEN" },
         new[] { "--replay", "BROKEN", "--input", "BROKEN" },
+        new[] { "--settings", "no/such/settings.json" },
+        new[] { "--settings", "" },
+        new[] { "simulate", "--level", "1", "--settings", "BROKEN" },   // the play verb's option only
     };
 
     [Theory]

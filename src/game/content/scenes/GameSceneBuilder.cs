@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         gm.linePhysicMaterial = new PhysicsMaterial2D?[] { new(0.2f, 0f, "Stroke"), new(0.5f, 0.05f, "FallingStroke") };
         gm.curryBallInitCount = 40;
         gm.heartsPerHint = 1;
+        gm.hintTemplate = HintService.Template();
 
         var ui = BuildInterface(gm);
         gm.gameplayUIManager = ui;

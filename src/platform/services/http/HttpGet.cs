@@ -47,8 +47,8 @@ public static class HttpGet
             if (bytes == null) return HttpReply.Failed($"reply larger than {MaxBodyBytes} bytes", status);
             var body = Decode(bytes, response.Content.Headers.ContentType?.CharSet);
             if (!response.IsSuccessStatusCode)
-                return new HttpReply(status, body, $"HTTP/{response.Version} {status} {response.ReasonPhrase}");
-            return new HttpReply(status, body, null);
+                return new HttpReply(status, body, $"HTTP/{response.Version} {status} {response.ReasonPhrase}") { Bytes = bytes };
+            return new HttpReply(status, body, null) { Bytes = bytes };
         }
         catch (OperationCanceledException)
         {

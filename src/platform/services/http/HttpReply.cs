@@ -8,5 +8,8 @@ public sealed record HttpReply(int Status, string Body, string? Error)
 {
     public bool IsError => Error != null;
 
+    /// <summary>The body as it came, before decoding to text (pictures need it).</summary>
+    public byte[] Bytes { get; init; } = [];
+
     public static HttpReply Failed(string error, int status = 0) => new(status, "", error);
 }
