@@ -30,7 +30,7 @@ public class BallController : Behaviour
         if (v.X < -0.015f || v.X > 1.015f || v.Y < -0.015f)
         {
             Burst();
-            gameManager!.GameOver();
+            gameManager!.GameOver(AttemptCause.BallFell);
         }
     }
 
@@ -41,7 +41,7 @@ public class BallController : Behaviour
         {
             Log.Error("Dead Layerに接触");
             Burst();
-            gameManager!.GameOver();
+            gameManager!.GameOver(AttemptCause.BallTouchedChilli);
         }
     }
 
@@ -52,14 +52,14 @@ public class BallController : Behaviour
         if (other.Tag == GameTags.Ball)
         {
             Log.Error("もう一つのBallに接触");
-            gameManager!.Win();
+            gameManager!.Win(AttemptCause.BallsMet);
             var mid = (Transform.Position2D + other.Transform.Position2D) / 2;
             DishController.PlayBurst(gameManager.winning, mid, null);
         }
         else if (other.Tag == GameTags.Obstacle && other.Layer == Layers.NameToLayer("Dead"))
         {
             Burst();
-            gameManager!.GameOver();
+            gameManager!.GameOver(AttemptCause.BallTouchedChilli);
         }
     }
 

@@ -40,7 +40,8 @@ public class DishController : Behaviour
     /// <summary>Scores a particle that entered the inner trigger.</summary>
     public void ChildWinColCheck(SceneObject colPos)
     {
-        if (childWinCol == null || gameManager == null) return;
+        // A settled attempt has its stars: curry that lands later is not eaten.
+        if (childWinCol == null || gameManager == null || gameManager.Attempt.Settled) return;
         var counter = childWinCol.GetComponent<DishChildController>();
         float share = (counter?.hitCount ?? 0) / (float)gameManager.curryBallInitCount;
         amountEaten = share;

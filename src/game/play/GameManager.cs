@@ -533,7 +533,11 @@ public class GameManager : Behaviour
             yield return new WaitForSeconds(1f);
         }
         StartRoutine(CRTakeScreenshot());
-        if (text != null) text.Text = clearLine <= 0 ? "END!" : "SAFE!";
+        // The last word is the verdict: the stars are frozen as they are now, and an attempt that a
+        // ball has already ended keeps the word of its own end.
+        Attempt.Seal();
+        bool safe = win || (!gameOver && clearLine > 0);
+        if (text != null) text.Text = safe ? "SAFE!" : "END!";
         yield return new WaitForSeconds(1f);
         if (text != null)
         {
@@ -543,7 +547,7 @@ public class GameManager : Behaviour
 
         if (!win && !gameOver)
         {
-            if (clearLine <= 0) GameOver();
+            if (clearLine <= 0) GameOver(AttemptCause.NotEnoughCurry);
             else ClearLineCheck(true);
         }
         yield return null;
@@ -556,10 +560,13 @@ public class GameManager : Behaviour
         if (clearLine > 0 && !win && !gameOver && winJudge) Win();
     }
 
-    /// <summary>Ends the attempt as won; nothing when it has ended already.</summary>
-    public void Win()
+    /// <summary>Ends the attempt as won by the curry eaten; nothing when it has ended already.</summary>
+    public void Win() => Win(AttemptCause.EnoughCurry);
+
+    /// <summary>Ends the attempt as won, for the given reason; nothing when it has ended already.</summary>
+    public void Win(AttemptCause cause)
     {
-        if (!Attempt.End(true)) return;
+        if (!Attempt.End(true, cause)) return;
         StopAllPhysics();
         var sm = SoundManager.Instance;
         if (sm != null) sm.PlaySound(sm.win, false, true, 1f);
@@ -585,10 +592,13 @@ public class GameManager : Behaviour
         DelayMethod(3f, () => GameEnded(win, firstWin));
     }
 
-    /// <summary>Ends the attempt as lost; nothing when it has ended already.</summary>
-    public void GameOver()
+    /// <summary>Ends the attempt as lost for too little curry; nothing when it has ended already.</summary>
+    public void GameOver() => GameOver(AttemptCause.NotEnoughCurry);
+
+    /// <summary>Ends the attempt as lost, for the given reason; nothing when it has ended already.</summary>
+    public void GameOver(AttemptCause cause)
     {
-        if (!Attempt.End(false)) return;
+        if (!Attempt.End(false, cause)) return;
         GameState = GameState.GameOver;
         var sm = SoundManager.Instance;
         if (sm != null) sm.PlaySound(sm.gameOver, true, true, 1f);
