@@ -34,7 +34,7 @@ public class DishController : Behaviour
 
     protected override void Update()
     {
-        if (GameInput.KeyPressed(Key.D)) ClearAction(3);
+        if (DevKeys.Pressed(Key.D)) ClearAction(3);
     }
 
     /// <summary>Scores a particle that entered the inner trigger.</summary>

@@ -69,6 +69,7 @@ public class GameManager : Behaviour
     internal static void ResetClassState()
     {
         levelLoaded = -1;
+        DevKeys.Enabled = false;
         GameStateChanged = delegate { };
         GameEnded = delegate { };
         StrokeReleased = delegate { };
@@ -209,7 +210,7 @@ public class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (GameInput.KeyPressed(Key.R) && !GameInput.KeyPressed(Key.L) && shake != null)
+        if (DevKeys.Pressed(Key.R) && !GameInput.KeyPressed(Key.L) && shake != null)
             shake.StartRoutine(shake.DoShake(0.25f, 0.1f));
         if (Stroke.OverBudget) LineMaxLengthEffect();
         if (gameOver || win) return;
