@@ -99,7 +99,15 @@ public class DishController : Behaviour
         PlayBurst(gameManager?.winning, Transform.Position2D, null);
     }
 
-    /// <summary>The clear pose: the dish drops away, then slides in at the lower left, tilted and mirrored.</summary>
+    /// <summary>Scale of the dish in its clear pose.</summary>
+    public const float ClearPoseScale = 0.8f;
+    /// <summary>Room left under the dish in its clear pose, in units.</summary>
+    const float ClearPoseMargin = 0.6f;
+
+    /// <summary>
+    /// The clear pose: the dish drops away, then comes back upright, smaller, at the middle of the
+    /// strip under the result panel, where the whole dish and its stars are seen in every window.
+    /// </summary>
     public void ClearAction(int reactionType)
     {
         if (childWinCol == null) SceneObject.Destroy(SceneObject);
@@ -118,10 +126,28 @@ public class DishController : Behaviour
                 if (reactionType >= i && oval != null && !oval.ActiveSelf) oval.SetActive(true);
             }
         }
+        var target = ClearPosePosition();
         Tween.MoveTo(SceneObject, new TweenArgs { Y = -40f, Time = 0.5f, Ease = EaseType.Linear });
-        Tween.MoveTo(SceneObject, new TweenArgs { X = -6.15f, Y = -2.5f, Time = 0.4f, Delay = 1.5f, Ease = EaseType.Linear });
-        Tween.RotateTo(SceneObject, new TweenArgs { Z = -40f, Time = 0.7f, Ease = EaseType.Linear });
-        Tween.ScaleTo(SceneObject, new TweenArgs { X = -0.6f, Y = 0.6f, Z = 1f, Time = 0.7f, Ease = EaseType.Linear });
+        Tween.MoveTo(SceneObject, new TweenArgs { X = target.X, Y = target.Y, Time = 0.4f, Delay = 1.5f, Ease = EaseType.EaseOutBack });
+        Tween.RotateTo(SceneObject, new TweenArgs { Z = 0f, Time = 0.7f, Ease = EaseType.Linear });
+        Tween.ScaleTo(SceneObject, new TweenArgs { X = ClearPoseScale, Y = ClearPoseScale, Z = 1f, Time = 0.7f, Ease = EaseType.Linear });
+    }
+
+    /// <summary>
+    /// Where the clear pose puts the dish: centred across the view, its lowest drawn point a margin
+    /// above the view's lower edge. The dish's own drawing decides how far that is below its centre.
+    /// </summary>
+    public Vector2 ClearPosePosition()
+    {
+        var cam = Camera.Main;
+        var centre = cam != null ? cam.Transform.Position2D : Vector2.Zero;
+        float bottom = centre.Y - (cam?.OrthographicSize ?? 12f);
+        // How far the drawing reaches below the dish's centre, at a scale of 1.
+        float below = 0, scale = MathF.Max(MathF.Abs(Transform.LossyScale.Y), 1e-3f);
+        foreach (var r in SceneObject.GetComponentsInChildren<SpriteRenderer>(false))
+            below = MathF.Max(below, (Transform.Position.Y - r.WorldBounds.Y) / scale);
+        float drop = below * ClearPoseScale;
+        return new Vector2(centre.X, bottom + ClearPoseMargin + drop);
     }
 
     public void NagativeFaceColor() => Face?.ChangeNegativeColor();
