@@ -30,7 +30,7 @@ public class BallController : Behaviour
         if (v.X < -0.015f || v.X > 1.015f || v.Y < -0.015f)
         {
             Burst();
-            gameManager!.GameOver(AttemptCause.BallFell);
+            gameManager!.GameOver(AttemptCause.BallFell, Transform.Position2D);
         }
     }
 
@@ -41,7 +41,7 @@ public class BallController : Behaviour
         {
             Log.Error("Dead Layerに接触");
             Burst();
-            gameManager!.GameOver(AttemptCause.BallTouchedChilli);
+            gameManager!.GameOver(AttemptCause.BallTouchedChilli, Transform.Position2D + new Vector2(0, 1f));
         }
     }
 
@@ -59,7 +59,7 @@ public class BallController : Behaviour
         else if (other.Tag == GameTags.Obstacle && other.Layer == Layers.NameToLayer("Dead"))
         {
             Burst();
-            gameManager!.GameOver(AttemptCause.BallTouchedChilli);
+            gameManager!.GameOver(AttemptCause.BallTouchedChilli, Transform.Position2D + new Vector2(0, 1f));
         }
     }
 

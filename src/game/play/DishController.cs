@@ -100,9 +100,9 @@ public class DishController : Behaviour
     }
 
     /// <summary>Scale of the dish in its clear pose.</summary>
-    public const float ClearPoseScale = 0.8f;
+    public const float ClearPoseScale = 0.9f;
     /// <summary>Room left under the dish in its clear pose, in units.</summary>
-    const float ClearPoseMargin = 0.6f;
+    const float ClearPoseMargin = 1.6f;
 
     /// <summary>
     /// The clear pose: the dish drops away, then comes back upright, smaller, at the middle of the

@@ -127,6 +127,9 @@ public class GameManager : Behaviour
 
     // The pour and the countdown.
     public bool curryStart;
+    /// <summary>Why the last stroke was thrown away, and where; <see cref="StrokeFault.None"/> before any.</summary>
+    public StrokeFault lastStrokeFault;
+    public Vector2 lastStrokeFaultPoint;
     public bool coundDownStart;
     public bool isCountdownRunning;
 
@@ -334,7 +337,7 @@ public class GameManager : Behaviour
         if (!CrossingCheck(segment, length))
         {
             Log.Error("衝突してから重力開始");
-            ConnectReset(true, p);
+            ThrowAway(StrokeFault.RanIntoSomething, p, true);
         }
     }
 
@@ -407,7 +410,8 @@ public class GameManager : Behaviour
         else
         {
             Log.Error("線がないor雲コンプリートしていない");
-            ConnectReset(false, Vector2.Zero);
+            var (fault, at) = WhyIncomplete();
+            ThrowAway(fault, at, false);
         }
     }
 
@@ -440,6 +444,42 @@ public class GameManager : Behaviour
         var obj = hit.Collider.SceneObject;
         Log.Info("クリック：" + obj.Name);
         return obj;
+    }
+
+    /// <summary>Why a stroke let go before it was complete failed, and the point to show it at.</summary>
+    (StrokeFault, Vector2) WhyIncomplete()
+    {
+        var points = Stroke.Points;
+        var last = points.Count > 0 ? points[^1] : PointerWorld();
+        if (points.Count < 2) return (StrokeFault.LetGoEarly, last);
+        if (Stroke.OverBudget) return (StrokeFault.OutOfLine, last);
+        // A cloud the line went by (within its size) without touching it.
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+        {
+            var cloud = o.Layer == GameLayers.Cloud ? o.GetComponent<CloudController>() : null;
+            if (cloud == null || Stroke.ConnectedIds.Contains(cloud.cloudId)) continue;
+            var c = o.Transform.Position2D;
+            float reach = o.GetComponent<CircleCollider2D>() is { } hit ? hit.Radius * MathF.Abs(o.Transform.LossyScale.X) * 1.6f : 1f;
+            for (int i = 1; i < points.Count; i++)
+                if (DistanceToSegment(c, points[i - 1], points[i]) <= reach) return (StrokeFault.MissedCloud, c);
+        }
+        return (StrokeFault.LetGoEarly, last);
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-9f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>Throws the stroke away and says why at the point where it failed.</summary>
+    void ThrowAway(StrokeFault fault, Vector2 at, bool effect)
+    {
+        lastStrokeFault = fault;
+        lastStrokeFaultPoint = at;
+        StageLabel.Show(fault.Text(), at + new Vector2(0, 0.8f), Colors.Gold, 1.4f, 58f);
+        ConnectReset(effect, at);
     }
 
     /// <summary>Throws the current stroke away; with <paramref name="effect"/> also shakes and bursts at the point.</summary>
@@ -596,11 +636,15 @@ public class GameManager : Behaviour
     /// <summary>Ends the attempt as lost for too little curry; nothing when it has ended already.</summary>
     public void GameOver() => GameOver(AttemptCause.NotEnoughCurry);
 
-    /// <summary>Ends the attempt as lost, for the given reason; nothing when it has ended already.</summary>
-    public void GameOver(AttemptCause cause)
+    /// <summary>
+    /// Ends the attempt as lost, for the given reason, and says it over the stage at <paramref name="at"/>
+    /// (above the dish when not given); nothing when it has ended already.
+    /// </summary>
+    public void GameOver(AttemptCause cause, Vector2? at = null)
     {
         if (!Attempt.End(false, cause)) return;
         GameState = GameState.GameOver;
+        StageLabel.Show(cause.Text(), at ?? CauseLabelPoint(), Colors.Paprika, 3f, 64f);
         var sm = SoundManager.Instance;
         if (sm != null) sm.PlaySound(sm.gameOver, true, true, 1f);
         HideInPlayButtons();
@@ -611,6 +655,13 @@ public class GameManager : Behaviour
         }
         foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
             o.GetComponent<DishController>()?.NagativeFaceColor();
+    }
+
+    // Over the dish, where the player looks when the countdown runs out.
+    static Vector2 CauseLabelPoint()
+    {
+        var dish = SceneObject.FindObjectOfType<DishController>();
+        return dish != null ? dish.Transform.Position2D + new Vector2(0, 2.6f) : Vector2.Zero;
     }
 
     /// <summary>Freezes every released stroke where it is.</summary>

@@ -92,6 +92,7 @@ public class VerdictTests
         Assert.False(s.Gm.win);
         Assert.Equal(0, s.Gm.clearLine);
         Assert.Equal(AttemptCause.NotEnoughCurry, s.Gm.Attempt.Cause);
+        Assert.Contains(SceneObject.FindObjectsOfType<Effects.StageLabel>(), l => l.Text == AttemptCause.NotEnoughCurry.Text());
         Assert.Equal((false, false), s.LastEnd);
     }
 
