@@ -44,6 +44,11 @@ static class BeltPrefabs
             wheels.Add(w);
         }
         conveyor.childObj = wheels.ToArray();
+        // One chevron on the belt's top; the belt copies it along its length and runs them.
+        var arrow = Child(o, "ArrowTemplate", new Vector3(0, 0.06f, 0));
+        Sprite(arrow, A.BeltArrow, 5);
+        arrow.AddComponent<UniformScale>().size = 1f;
+        conveyor.arrowTemplate = arrow;
         return o;
     }
 }
