@@ -13,7 +13,8 @@ public class BallController : Behaviour
     public GameManager? gameManager;
     public Rigidbody2D? rigid2D;
 
-    bool Ended => gameManager == null || gameManager.win || gameManager.gameOver;
+    // Once the countdown has said its last word the attempt is decided: a ball no longer changes it.
+    bool Ended => gameManager == null || gameManager.Attempt.Settled;
 
     protected override void Start()
     {

@@ -97,6 +97,27 @@ public class VerdictTests
     }
 
     [Fact]
+    public void ABallThatFallsAfterTheLastWordDoesNotChangeIt()
+    {
+        using var s = new PlayScene(1, PlayScene.Level(1, PlayScene.Obj("Cloud", -3, 2, 0.4f, 0.4f), PlayScene.Obj("Ball", 3, 4),
+            PlayScene.Obj("Wall", 3, 3, 2f, 0.3f), PlayScene.Obj("CurryPot", -2, 6), PlayScene.Obj("Dish", 0, -6)));
+        s.Gm.Attempt.RaiseStars(1);
+        s.Gm.CurryStart();
+        string? word = null;
+        for (int f = 0; f < 10 * 60 && word == null; f++)
+        {
+            s.Engine.Step();
+            word = Word(s);
+        }
+        Assert.Equal("SAFE!", word);
+        var ball = SceneObject.FindObjectOfType<BallController>()!;
+        ball.GetComponent<Rigidbody2D>()!.Position = new Vector2(9, 4);   // off the right edge in the last second
+        s.Seconds(1.5f);
+        Assert.True(s.Gm.win);
+        Assert.False(s.Gm.gameOver);
+    }
+
+    [Fact]
     public void ThreeStarsBeforeTheCountdownEndWithSafe()
     {
         using var s = new PlayScene(2, PlayScene.ThreeClouds(2));
