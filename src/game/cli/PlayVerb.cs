@@ -22,6 +22,7 @@ public static class PlayVerb
     /// </summary>
     public static int Run(ParseResult r, GameOptions o, TextWriter error, Func<bool> displayAvailable)
     {
+        DevKeys.Enabled = r.GetValue(o.Dev);
         var replayPath = r.GetValue(o.Replay);
         var inputPath = r.GetValue(o.Input);
         if (replayPath != null && inputPath != null) throw new ArgumentException("--replay and --input cannot be used together");
