@@ -130,7 +130,7 @@ public static class FontLibrary
             else
             {
                 Unload();
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                WithMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _ownsFont = true;
@@ -148,6 +148,20 @@ public static class FontLibrary
         }
         MetricsVersion++;
         return true;
+    }
+
+    // The glyph atlas gets its smaller levels made on the CPU and uploaded with it: asking the GL driver
+    // to make them costs a third of a second on software GL, on the first drawn frame and on every rebuild.
+    static unsafe void WithMipmaps(ref Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Data == null) { Raylib.GenTextureMipmaps(ref texture); return; }
+        Raylib.ImageMipmaps(ref image);
+        var withMips = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (withMips.Id == 0) { Raylib.GenTextureMipmaps(ref texture); return; }
+        Raylib.UnloadTexture(texture);
+        texture = withMips;
     }
 
     /// <summary>The font to draw with; only valid after <see cref="EnsureLoaded"/> returned true.</summary>
