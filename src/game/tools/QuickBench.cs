@@ -5,6 +5,7 @@ using CurryPour.Content.Scenes;
 using CurryPour.Play;
 using CurryPour.Platform.Fluid;
 using CurryPour.Platform.Physics;
+using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Rendering.Window;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
@@ -58,13 +59,14 @@ public static class QuickBench
         const int frames = 300;
         double bare = BareFrames(frames);
         Console.WriteLine($"drawn frame at 540x960, stage 1, drops pouring from the top ({frames} frames, VSync off, ms):");
-        Console.WriteLine($"{"drops",7} {"awake",6} {"average",8} {"worst",7} {"physics",8} {"drawing",8} {"other",7} {"bytes/frame",12}");
+        Console.WriteLine($"{"drops",7} {"awake",6} {"average",8} {"worst",7} {"physics",8} {"drawing",8} {"other",7} {"bytes/frame",12} {"in physics",10} {"in draw",9}");
         Console.WriteLine($"{"bare",7} {"",6} {bare,8:0.00} {"",7} {"",8} {bare,8:0.00} {"",7} {"",12}   (clear and present, the same window)");
         foreach (int n in counts)
-        {
-            var f = DrawnFrames(n, frames);
-            Console.WriteLine($"{n,7} {f.Awake,6} {f.Average,8:0.00} {f.Worst,7:0.00} {f.Physics,8:0.00} {f.Drawing,8:0.00} {f.Average - f.Physics - f.Drawing,7:0.00} {f.BytesPerFrame,12:0}");
-        }
+            foreach (bool bake in new[] { false, true })
+            {
+                var f = DrawnFrames(n, frames, bake);
+                Console.WriteLine($"{n,7} {f.Awake,6} {f.Average,8:0.00} {f.Worst,7:0.00} {f.Physics,8:0.00} {f.Drawing,8:0.00} {f.Average - f.Physics - f.Drawing,7:0.00} {f.BytesPerFrame,12:0} {f.FixedBytes,10:0} {f.DrawBytes,9:0}   {(bake ? $"static layer baked: {f.Baked} sprites, baked {f.Bakes} times" : "every sprite drawn every frame")}");
+            }
         return 0;
     }
 
@@ -93,19 +95,20 @@ public static class QuickBench
         }
     }
 
-    readonly record struct FrameFigures(double Average, double Worst, double Physics, double Drawing, double BytesPerFrame, int Awake);
+    readonly record struct FrameFigures(double Average, double Worst, double Physics, double Drawing, double BytesPerFrame, int Awake, int Baked, int Bakes, double FixedBytes, double DrawBytes);
 
     /// <summary>
     /// Frame figures of stage 1 with drops pouring through it: they start in rows across the top, and
-    /// each one that leaves through the bottom or comes to rest is put back above the top, falling, so
+    /// each one that falls past the dish onto the counter or comes to rest is put back above the top, falling, so
     /// every drop stays awake and the fastest arrive at the speed of a fall from the top of the screen.
     /// </summary>
-    static FrameFigures DrawnFrames(int drops, int frames)
+    static FrameFigures DrawnFrames(int drops, int frames, bool bake)
     {
         var (engine, _) = Simulator.CreateHeadless();
         GameWindow.UpdatePlayArea(engine);
         GameManager.LevelLoaded = 1;
         engine.LoadSceneNow(GameSceneBuilder.Name);
+        RenderWorld.Current.BakeStaticLayers = bake;
         engine.Run(2);
         var spawner = SceneObject.FindObjectOfType<LiquidSpawner>()!;
         var bodies = new Rigidbody2D[drops];
@@ -125,7 +128,7 @@ public static class QuickBench
         }
         for (int i = 0; i < 120; i++) { engine.Step(); Recycle(); }
         double worst = 0, physics = 0, drawing = 0;
-        long bytes = 0;
+        long bytes = 0, fixedBytes = 0, drawBytes = 0;
         var total = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -136,16 +139,20 @@ public static class QuickBench
             worst = Math.Max(worst, t.TotalMs);
             physics += t.FixedMs;
             drawing += t.DrawMs;
+            fixedBytes += t.FixedBytes;
+            drawBytes += t.DrawBytes;
             Recycle();
         }
         double avg = total.Elapsed.TotalMilliseconds / frames;
         int awake = 0;
         foreach (var b in bodies) if (b.IsAwake) awake++;
+        var layer = Camera.Main is { } main ? RenderWorld.Current.StaticLayerOf(main) : null;
         engine.Shutdown();
-        return new FrameFigures(avg, worst, physics / frames, drawing / frames, (double)bytes / frames, awake);
+        return new FrameFigures(avg, worst, physics / frames, drawing / frames, (double)bytes / frames, awake, layer?.Count ?? 0, layer?.Bakes ?? 0, (double)fixedBytes / frames, (double)drawBytes / frames);
     }
 
-    const float Bottom = -12.5f;
+    // Below the dish: drops that reach the counter go back to the top.
+    const float Bottom = -7.2f;
 
     /// <summary>Slots in three rows just above the top of the screen, taken in turn.</summary>
     static Vector2 TopSlot(int k) => new(-4.8f + (k % 30) * 0.33f, 12.3f + (k / 30 % 4) * 0.33f);

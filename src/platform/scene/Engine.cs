@@ -130,6 +130,7 @@ public sealed partial class Engine
 
         // 3. fixed steps
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         _fixedAccumulator += scaled;
         float fdt = GameTime.FixedDeltaTime;
         int steps = 0;
@@ -152,6 +153,7 @@ public sealed partial class Engine
         }
 
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
 
         // 4. pointer on colliders and other after-physics work
         for (int mi = 0; mi < _modules.Count; mi++)
@@ -179,10 +181,12 @@ public sealed partial class Engine
 
         // 8, 9. drawing and overlays
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
         bool drawn = false;
         for (int mi = 0; mi < _modules.Count; mi++) drawn |= GuardRender(_modules[mi]);
         if (!drawn) RunHook(_overlay, HookList.Slot.Overlay);
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a4 = GC.GetAllocatedBytesForCurrentThread();
 
         // 10. end of frame
         Routines.RunEndOfFrame();
@@ -197,7 +201,7 @@ public sealed partial class Engine
             ProcessDestroys();
         }
         CompactObjects();
-        LastFrameTimings = new FrameTimings(t2 - t1, t4 - t3, System.Diagnostics.Stopwatch.GetTimestamp() - t0, steps);
+        LastFrameTimings = new FrameTimings(t2 - t1, t4 - t3, System.Diagnostics.Stopwatch.GetTimestamp() - t0, steps, a2 - a1, a4 - a3);
     }
 
     /// <summary>Runs the given number of frames.</summary>
@@ -541,8 +545,12 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o == null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)   // by index: a foreach over the interface would allocate
+            {
+                var c = comps[i];
                 if (c is T t && !c.DestroyedFlag && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
+            }
         }
         return null;
     }
@@ -553,8 +561,12 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o == null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
                 if (c is T t && !c.DestroyedFlag && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
+            }
         }
         return list;
     }
