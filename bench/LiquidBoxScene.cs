@@ -1,6 +1,7 @@
 using System.Numerics;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Scene;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -134,17 +135,40 @@ public static class LiquidBoxScene
             if (b.BodyType == BodyType.Static) b.IgnoreCCD = true;
     }
 
-    /// <summary>The engine's choice for a bare world: a drop is a bullet for a step in which it moves farther than the engine's limit.</summary>
+    /// <summary>
+    /// The engine's choice for a bare world: a drop is a bullet for a step in which it moves farther than
+    /// the engine's limit and a solid (here: a static body) lies in the box around its path, widened by
+    /// its radius, half its motion and the limit, as the engine does.
+    /// </summary>
     public static void ChooseSweeps(World world, float dt, float limit = 0.1f)
     {
         foreach (var b in world.BodyList)
         {
             if (b.BodyType != BodyType.Dynamic) continue;
             var v = b.LinearVelocity;
-            bool fast = b.Awake && MathF.Sqrt(v.X * v.X + v.Y * v.Y) * dt > limit;
+            float motion = MathF.Sqrt(v.X * v.X + v.Y * v.Y) * dt;
+            bool fast = b.Awake && motion > limit;
+            if (fast)
+            {
+                var p = b.Position;
+                float dx = v.X * dt, dy = v.Y * dt, pad = Radius + 0.5f * motion + limit;
+                var box = new AABB(new AVec(MathF.Min(p.X, p.X + dx) - pad, MathF.Min(p.Y, p.Y + dy) - pad),
+                    new AVec(MathF.Max(p.X, p.X + dx) + pad, MathF.Max(p.Y, p.Y + dy) + pad));
+                _solid = false;
+                world.QueryAABB(_solidQuery, box);
+                fast = _solid;
+            }
             if (b.IsBullet != fast) b.IsBullet = fast;
         }
     }
+
+    static bool _solid;
+    static readonly QueryReportFixtureDelegate _solidQuery = f =>
+    {
+        if (f.Body.BodyType == BodyType.Dynamic) return true;
+        _solid = true;
+        return false;
+    };
 
     /// <summary>Solver settings the engine steps with, for the bare world.</summary>
     public static SolverIterations Iterations => new()

@@ -11,8 +11,9 @@ namespace CurryPour.Bench;
 /// One physics step with a stage-sized scene of liquid drops (see <see cref="LiquidBoxScene"/>), side by
 /// side in one run: through our engine (the physics module with its transform sync, continuous-collision
 /// choice and contact events), a bare Aether world with the same bodies that makes the same choice of
-/// which drops to sweep (the baseline: the ratio is what the engine adds), and a bare Aether world left at
-/// Aether's default of sweeping every moving body against static ones. "Pour" keeps every drop awake
+/// which drops to sweep (fast drops with a solid near their path; the baseline: the ratio is what the
+/// engine adds), and a bare Aether world left at Aether's default of sweeping every moving body against
+/// static ones. "Pour" keeps every drop awake
 /// (falling from the top onto a board and put back at the top when it leaves); "Pile" is a closed box the
 /// drops have settled in. Both are warmed up for 250 steps first.
 /// </summary>

@@ -49,10 +49,10 @@ STAGES = [
      [(-4.3,1.6),(-4.25,1.6),(3.4,-1.6)]),
  # 10: the ball and the curry share the stroke: over the stone and past the chillies to the dish
  (10, 1, [o("Cloud",-4.4,4.0,0.45,0.45), o("Cloud",-0.5,2.5,0.45,0.45), o("Cloud",2.6,-2.0,0.45,0.45), o("Ball",-3.8,5.2),
-          o("WallStone",-0.5,0.9,0.7,0.7,45), o("Spikes",0.0,-4.8,6.0,1.0), o("Wall",5.3,-5.2,0.35,3.6), o("CurryPot",-1.4,6.5), o("Dish",3.6,-6.9)],
+          o("WallStone",-0.5,0.9,0.7,0.7,45), o("Spikes",-0.6,-4.8,5.4,1.0), o("Wall",5.3,-5.2,0.35,3.6), o("CurryPot",-1.2,7.3), o("Dish",3.6,-6.9)],
      [(-4.4,4.0),(-4.35,4.0),(-0.5,2.5),(2.6,-2.0)]),
  # 11: a belt carries the curry to the dish
- (11, 2, [o("Cloud",-4.0,3.0,0.4,0.4), o("Cloud",-0.6,-1.5,0.4,0.4), o("Conveyor",0.9,-4.3,6.4,1.0,0,1,300), o("CurryPot",-0.8,6.5),
+ (11, 2, [o("Cloud",-4.0,3.0,0.4,0.4), o("Cloud",-0.6,-1.5,0.4,0.4), o("Conveyor",0.9,-4.3,6.4,1.0,0,1,600), o("CurryPot",-0.8,6.5),
           o("Dish",-3.6,-7.2), card(12,0.0,-9.7)],
      [(-4.0,3.0),(-3.95,3.0),(-0.6,-1.5)]),
  # 12: two belts: the upper one throws the curry off to the right, past the end of the lower one; a stroke standing as a wall drops it

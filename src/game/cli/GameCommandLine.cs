@@ -28,7 +28,7 @@ public sealed class GameCommandLine
         _displayAvailable = displayAvailable ?? DisplayCheck.Available;
         var o = Options;
         Root = new RootCommand("CurryPour: draw one stroke through every cloud and feed the dish. Without a verb the game plays in a window.");
-        Takes(Root, o.Level, o.DataDir, o.Frames, o.Screenshot, o.Replay, o.Input, o.Trace, o.Settings, o.Verbose);
+        Takes(Root, o.Level, o.DataDir, o.Frames, o.Screenshot, o.Replay, o.Input, o.Trace, o.Settings, o.Dev, o.Verbose);
         Root.SetAction(r => Guarded(() => PlayVerb.Run(r, o, _err, _displayAvailable)));
 
         var simulate = new Command("simulate", "Replay a stroke or an input file headless on a fixed clock and print one JSON line");

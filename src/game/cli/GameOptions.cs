@@ -78,6 +78,11 @@ public sealed class GameOptions
         HelpName = "DIR",
     };
 
+    public Option<bool> Dev { get; } = new("--dev")
+    {
+        Description = "Turn on the developer keys (R shakes the camera, D plays the dish's clear pose, A and B change its face)",
+    };
+
     public Option<bool> Verbose { get; } = new("--verbose")
     {
         Description = "Keep the game's log on the console",

@@ -22,6 +22,7 @@ public static class PlayVerb
     /// </summary>
     public static int Run(ParseResult r, GameOptions o, TextWriter error, Func<bool> displayAvailable)
     {
+        DevKeys.Enabled = r.GetValue(o.Dev);
         var replayPath = r.GetValue(o.Replay);
         var inputPath = r.GetValue(o.Input);
         if (replayPath != null && inputPath != null) throw new ArgumentException("--replay and --input cannot be used together");
@@ -64,6 +65,9 @@ public static class PlayVerb
         // The art and the sounds load on worker threads (from the cache, or painted and synthesised)
         // while the game opens; the first frame waits only for what it shows.
         var loading = Content.Cache.ContentLoading.Start(r.GetValue(o.DataDir));
+        // The window opens while the workers load: it takes as long as the loading, and both are ready
+        // when the scene is built.
+        using var windowHandle = GameWindow.InitWindowOnly(window);
         GameManager.LevelLoaded = level;
         engine.LoadSceneNow(GameSceneBuilder.Name);
         loading.Attach(engine);

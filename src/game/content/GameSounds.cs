@@ -46,11 +46,7 @@ public static class GameSounds
     static AudioClip Load(string name, Func<AudioClip> build, BlobCache? cache, string key)
     {
         string blob = "sound-" + name;
-        if (cache?.TryRead(blob, key) is { } bytes)
-        {
-            try { return ClipCodec.Decode(bytes); }
-            catch (InvalidDataException e) { Log.Error($"cache entry {blob} is damaged ({e.Message}); rebuilding"); }
-        }
+        if (cache?.TryRead(blob, key, ClipCodec.Decode) is { } cached) return cached;
         var clip = build();
         cache?.Write(blob, key, ClipCodec.Encode(clip));
         return clip;

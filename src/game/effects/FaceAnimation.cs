@@ -1,4 +1,5 @@
 using System.Collections;
+using CurryPour.Play;
 using CurryPour.Platform.Input;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
@@ -23,9 +24,9 @@ public class FaceAnimation : Behaviour
 
     protected override void Update()
     {
-        if (GameInput.KeyPressed(Key.A)) StartRoutine(ChangeAnim(0));
-        if (GameInput.KeyPressed(Key.B)) StartRoutine(ChangeAnim(1));
-        if (GameInput.KeyPressed(Key.D)) StartRoutine(ChangeAnim(3));
+        if (DevKeys.Pressed(Key.A)) StartRoutine(ChangeAnim(0));
+        if (DevKeys.Pressed(Key.B)) StartRoutine(ChangeAnim(1));
+        if (DevKeys.Pressed(Key.D)) StartRoutine(ChangeAnim(3));
     }
 
     public void AnimChange(int faceAnimNum) => StartRoutine(ChangeAnim(faceAnimNum));

@@ -13,7 +13,8 @@ public class BallController : Behaviour
     public GameManager? gameManager;
     public Rigidbody2D? rigid2D;
 
-    bool Ended => gameManager == null || gameManager.win || gameManager.gameOver;
+    // Once the countdown has said its last word the attempt is decided: a ball no longer changes it.
+    bool Ended => gameManager == null || gameManager.Attempt.Settled;
 
     protected override void Start()
     {
@@ -30,7 +31,7 @@ public class BallController : Behaviour
         if (v.X < -0.015f || v.X > 1.015f || v.Y < -0.015f)
         {
             Burst();
-            gameManager!.GameOver();
+            gameManager!.GameOver(AttemptCause.BallFell, Transform.Position2D);
         }
     }
 
@@ -41,7 +42,7 @@ public class BallController : Behaviour
         {
             Log.Error("Dead Layerに接触");
             Burst();
-            gameManager!.GameOver();
+            gameManager!.GameOver(AttemptCause.BallTouchedChilli, Transform.Position2D + new Vector2(0, 1f));
         }
     }
 
@@ -52,14 +53,14 @@ public class BallController : Behaviour
         if (other.Tag == GameTags.Ball)
         {
             Log.Error("もう一つのBallに接触");
-            gameManager!.Win();
+            gameManager!.Win(AttemptCause.BallsMet);
             var mid = (Transform.Position2D + other.Transform.Position2D) / 2;
             DishController.PlayBurst(gameManager.winning, mid, null);
         }
         else if (other.Tag == GameTags.Obstacle && other.Layer == Layers.NameToLayer("Dead"))
         {
             Burst();
-            gameManager!.GameOver();
+            gameManager!.GameOver(AttemptCause.BallTouchedChilli, Transform.Position2D + new Vector2(0, 1f));
         }
     }
 

@@ -17,6 +17,8 @@ public class CloudController : Behaviour
     public int cloudType;
     public Vector2 initScale;
     public float initMaxLength = 1f;
+    /// <summary>The cloud's turn at its first tick; the idle look goes back to it.</summary>
+    public float initAngle;
 
     public CloudKind Kind => CloudKind.Of(cloudType);
 
@@ -27,11 +29,16 @@ public class CloudController : Behaviour
         var s = Transform.LossyScale;
         initScale = new Vector2(s.X, s.Y);
         initMaxLength = s.X;
+        initAngle = Transform.LocalAngle;
         Log.Error(cloudId + ": 雲の長さ: " + initMaxLength);
         ConnectAnime(false);
     }
 
-    /// <summary>Switches between the connected look (spinning) and the idle look (pulsing).</summary>
+    /// <summary>
+    /// Switches between the connected look (spinning) and the idle look (pulsing). Both start from the
+    /// cloud's own size; the idle look also from its own turn, so a thrown-away stroke leaves no cloud
+    /// tilted.
+    /// </summary>
     public void ConnectAnime(bool connect)
     {
         Tween.Stop(SceneObject);
@@ -50,6 +57,7 @@ public class CloudController : Behaviour
         }
         else
         {
+            Transform.LocalAngle = initAngle;
             if (sprite != null) sprite.Color = sprite.Color.WithAlpha(0.25f);
             Tween.ScaleTo(SceneObject, new TweenArgs
             {

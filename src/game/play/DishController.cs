@@ -34,13 +34,14 @@ public class DishController : Behaviour
 
     protected override void Update()
     {
-        if (GameInput.KeyPressed(Key.D)) ClearAction(3);
+        if (DevKeys.Pressed(Key.D)) ClearAction(3);
     }
 
     /// <summary>Scores a particle that entered the inner trigger.</summary>
     public void ChildWinColCheck(SceneObject colPos)
     {
-        if (childWinCol == null || gameManager == null) return;
+        // A settled attempt has its stars: curry that lands later is not eaten.
+        if (childWinCol == null || gameManager == null || gameManager.Attempt.Settled) return;
         var counter = childWinCol.GetComponent<DishChildController>();
         float share = (counter?.hitCount ?? 0) / (float)gameManager.curryBallInitCount;
         amountEaten = share;
@@ -98,7 +99,18 @@ public class DishController : Behaviour
         PlayBurst(gameManager?.winning, Transform.Position2D, null);
     }
 
-    /// <summary>The clear pose: the dish drops away, then slides in at the lower left, tilted and mirrored.</summary>
+    /// <summary>Scale of the dish in its clear pose.</summary>
+    public const float ClearPoseScale = 0.8f;
+    /// <summary>Top of the celebration ribbon that crowns the result panel, in world units.</summary>
+    const float RibbonTop = 6.0f;
+    /// <summary>Height of the caption, hearts and in-play buttons along the top of the view, in units.</summary>
+    const float TopBar = 2.7f;
+
+    /// <summary>
+    /// The clear pose: the dish drops away, then comes back upright, smaller, in the strip between the
+    /// celebration ribbon over the result panel and the caption row, where the whole dish and its stars
+    /// are seen beside the panel in every window.
+    /// </summary>
     public void ClearAction(int reactionType)
     {
         if (childWinCol == null) SceneObject.Destroy(SceneObject);
@@ -117,10 +129,36 @@ public class DishController : Behaviour
                 if (reactionType >= i && oval != null && !oval.ActiveSelf) oval.SetActive(true);
             }
         }
+        var target = ClearPosePosition();
         Tween.MoveTo(SceneObject, new TweenArgs { Y = -40f, Time = 0.5f, Ease = EaseType.Linear });
-        Tween.MoveTo(SceneObject, new TweenArgs { X = -6.15f, Y = -2.5f, Time = 0.4f, Delay = 1.5f, Ease = EaseType.Linear });
-        Tween.RotateTo(SceneObject, new TweenArgs { Z = -40f, Time = 0.7f, Ease = EaseType.Linear });
-        Tween.ScaleTo(SceneObject, new TweenArgs { X = -0.6f, Y = 0.6f, Z = 1f, Time = 0.7f, Ease = EaseType.Linear });
+        Tween.MoveTo(SceneObject, new TweenArgs { X = target.X, Y = target.Y, Time = 0.4f, Delay = 1.5f, Ease = EaseType.EaseOutBack });
+        Tween.RotateTo(SceneObject, new TweenArgs { Z = 0f, Time = 0.7f, Ease = EaseType.Linear });
+        Tween.ScaleTo(SceneObject, new TweenArgs { X = ClearPoseScale, Y = ClearPoseScale, Z = 1f, Time = 0.7f, Ease = EaseType.Linear });
+    }
+
+    /// <summary>
+    /// Where the clear pose puts the dish: centred across the view and centred in the strip between
+    /// the ribbon's top and the caption row, by the extent of the dish's own drawing (its stars
+    /// included) at the pose's scale.
+    /// </summary>
+    public Vector2 ClearPosePosition()
+    {
+        var cam = Camera.Main;
+        var centre = cam != null ? cam.Transform.Position2D : Vector2.Zero;
+        float top = centre.Y + (cam?.OrthographicSize ?? 12f) - TopBar;
+        float low = centre.Y + RibbonTop;
+        // How far the drawing reaches above and below the dish's centre, at a scale of 1, with the
+        // pose's stars shown (they are drawn whether or not they are lit yet).
+        float above = 0, below = 0, scale = MathF.Max(MathF.Abs(Transform.LossyScale.Y), 1e-3f);
+        foreach (var r in SceneObject.GetComponentsInChildren<SpriteRenderer>(true))
+        {
+            if (r.Sprite == null) continue;
+            var w = r.WorldBounds;
+            above = MathF.Max(above, (w.YMax - Transform.Position.Y) / scale);
+            below = MathF.Max(below, (Transform.Position.Y - w.Y) / scale);
+        }
+        float room = top - low - (above + below) * ClearPoseScale;
+        return new Vector2(centre.X, low + MathF.Max(0, room) / 2 + below * ClearPoseScale);
     }
 
     public void NagativeFaceColor() => Face?.ChangeNegativeColor();

@@ -69,6 +69,7 @@ public class GameManager : Behaviour
     internal static void ResetClassState()
     {
         levelLoaded = -1;
+        DevKeys.Enabled = false;
         GameStateChanged = delegate { };
         GameEnded = delegate { };
         StrokeReleased = delegate { };
@@ -126,6 +127,9 @@ public class GameManager : Behaviour
 
     // The pour and the countdown.
     public bool curryStart;
+    /// <summary>Why the last stroke was thrown away, and where; <see cref="StrokeFault.None"/> before any.</summary>
+    public StrokeFault lastStrokeFault;
+    public Vector2 lastStrokeFaultPoint;
     public bool coundDownStart;
     public bool isCountdownRunning;
 
@@ -209,7 +213,7 @@ public class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (GameInput.KeyPressed(Key.R) && !GameInput.KeyPressed(Key.L) && shake != null)
+        if (DevKeys.Pressed(Key.R) && !GameInput.KeyPressed(Key.L) && shake != null)
             shake.StartRoutine(shake.DoShake(0.25f, 0.1f));
         if (Stroke.OverBudget) LineMaxLengthEffect();
         if (gameOver || win) return;
@@ -336,7 +340,7 @@ public class GameManager : Behaviour
         if (!CrossingCheck(segment, length))
         {
             Log.Error("衝突してから重力開始");
-            ConnectReset(true, p);
+            ThrowAway(StrokeFault.RanIntoSomething, p, true);
         }
     }
 
@@ -409,7 +413,8 @@ public class GameManager : Behaviour
         else
         {
             Log.Error("線がないor雲コンプリートしていない");
-            ConnectReset(false, Vector2.Zero);
+            var (fault, at) = WhyIncomplete();
+            ThrowAway(fault, at, false);
         }
     }
 
@@ -442,6 +447,42 @@ public class GameManager : Behaviour
         var obj = hit.Collider.SceneObject;
         Log.Info("クリック：" + obj.Name);
         return obj;
+    }
+
+    /// <summary>Why a stroke let go before it was complete failed, and the point to show it at.</summary>
+    (StrokeFault, Vector2) WhyIncomplete()
+    {
+        var points = Stroke.Points;
+        var last = points.Count > 0 ? points[^1] : PointerWorld();
+        if (points.Count < 2) return (StrokeFault.LetGoEarly, last);
+        if (Stroke.OverBudget) return (StrokeFault.OutOfLine, last);
+        // A cloud the line went by (within its size) without touching it.
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+        {
+            var cloud = o.Layer == GameLayers.Cloud ? o.GetComponent<CloudController>() : null;
+            if (cloud == null || Stroke.ConnectedIds.Contains(cloud.cloudId)) continue;
+            var c = o.Transform.Position2D;
+            float reach = o.GetComponent<CircleCollider2D>() is { } hit ? hit.Radius * MathF.Abs(o.Transform.LossyScale.X) * 1.6f : 1f;
+            for (int i = 1; i < points.Count; i++)
+                if (DistanceToSegment(c, points[i - 1], points[i]) <= reach) return (StrokeFault.MissedCloud, c);
+        }
+        return (StrokeFault.LetGoEarly, last);
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-9f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>Throws the stroke away and says why at the point where it failed.</summary>
+    void ThrowAway(StrokeFault fault, Vector2 at, bool effect)
+    {
+        lastStrokeFault = fault;
+        lastStrokeFaultPoint = at;
+        StageLabel.Show(fault.Text(), at + new Vector2(0, 0.8f), Colors.Gold, 1.4f, 58f);
+        ConnectReset(effect, at);
     }
 
     /// <summary>Throws the current stroke away; with <paramref name="effect"/> also shakes and bursts at the point.</summary>
@@ -536,7 +577,11 @@ public class GameManager : Behaviour
             yield return new WaitForSeconds(1f);
         }
         StartRoutine(CRTakeScreenshot());
-        if (text != null) text.Text = clearLine <= 0 ? "END!" : "SAFE!";
+        // The last word is the verdict: the stars are frozen as they are now, and an attempt that a
+        // ball has already ended keeps the word of its own end.
+        Attempt.Seal();
+        bool safe = win || (!gameOver && clearLine > 0);
+        if (text != null) text.Text = safe ? "SAFE!" : "END!";
         yield return new WaitForSeconds(1f);
         if (text != null)
         {
@@ -546,7 +591,7 @@ public class GameManager : Behaviour
 
         if (!win && !gameOver)
         {
-            if (clearLine <= 0) GameOver();
+            if (clearLine <= 0) GameOver(AttemptCause.NotEnoughCurry);
             else ClearLineCheck(true);
         }
         yield return null;
@@ -559,10 +604,13 @@ public class GameManager : Behaviour
         if (clearLine > 0 && !win && !gameOver && winJudge) Win();
     }
 
-    /// <summary>Ends the attempt as won; nothing when it has ended already.</summary>
-    public void Win()
+    /// <summary>Ends the attempt as won by the curry eaten; nothing when it has ended already.</summary>
+    public void Win() => Win(AttemptCause.EnoughCurry);
+
+    /// <summary>Ends the attempt as won, for the given reason; nothing when it has ended already.</summary>
+    public void Win(AttemptCause cause)
     {
-        if (!Attempt.End(true)) return;
+        if (!Attempt.End(true, cause)) return;
         StopAllPhysics();
         var sm = SoundManager.Instance;
         if (sm != null) sm.PlaySound(sm.win, false, true, 1f);
@@ -588,11 +636,18 @@ public class GameManager : Behaviour
         DelayMethod(3f, () => GameEnded(win, firstWin));
     }
 
-    /// <summary>Ends the attempt as lost; nothing when it has ended already.</summary>
-    public void GameOver()
+    /// <summary>Ends the attempt as lost for too little curry; nothing when it has ended already.</summary>
+    public void GameOver() => GameOver(AttemptCause.NotEnoughCurry);
+
+    /// <summary>
+    /// Ends the attempt as lost, for the given reason, and says it over the stage at <paramref name="at"/>
+    /// (above the dish when not given); nothing when it has ended already.
+    /// </summary>
+    public void GameOver(AttemptCause cause, Vector2? at = null)
     {
-        if (!Attempt.End(false)) return;
+        if (!Attempt.End(false, cause)) return;
         GameState = GameState.GameOver;
+        StageLabel.Show(cause.Text(), at ?? CauseLabelPoint(), Colors.Paprika, 3f, 64f);
         var sm = SoundManager.Instance;
         if (sm != null) sm.PlaySound(sm.gameOver, true, true, 1f);
         HideInPlayButtons();
@@ -603,6 +658,13 @@ public class GameManager : Behaviour
         }
         foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
             o.GetComponent<DishController>()?.NagativeFaceColor();
+    }
+
+    // Over the dish, where the player looks when the countdown runs out.
+    static Vector2 CauseLabelPoint()
+    {
+        var dish = SceneObject.FindObjectOfType<DishController>();
+        return dish != null ? dish.Transform.Position2D + new Vector2(0, 2.6f) : Vector2.Zero;
     }
 
     /// <summary>Freezes every released stroke where it is.</summary>

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using CurryPour.Platform.Services;
 
@@ -14,9 +13,10 @@ namespace CurryPour.Platform.Cache;
 /// </summary>
 public sealed class BlobCache
 {
-    // File layout: magic (8) | SHA-256 of the key (32) | payload length (8, little-endian) | SHA-256 of the payload (32) | payload.
-    static readonly byte[] Magic = "CPBLOB\u0001\n"u8.ToArray();
-    const int HeaderSize = 8 + 32 + 8 + 32;
+    // File layout: magic (8) | checksum of the key (8) | payload length (8) | checksum of the payload (8) | payload;
+    // numbers little-endian, checksums by Checksum64.
+    static readonly byte[] Magic = "CPBLOB\u0002\n"u8.ToArray();
+    internal const int HeaderSize = 8 + 8 + 8 + 8;
 
     public BlobCache(string folder)
     {
@@ -33,26 +33,100 @@ public sealed class BlobCache
     /// The payload stored under the name, or null when there is none, it was made under another key, or
     /// the file is damaged (logged, and the file removed).
     /// </summary>
-    public byte[]? TryRead(string name, string key)
+    public byte[]? TryRead(string name, string key) => TryRead(name, key, (s, length) =>
+    {
+        var payload = new byte[length];
+        s.ReadExactly(payload);
+        return payload;
+    });
+
+    /// <summary>
+    /// Reads the entry stored under the name straight through <paramref name="decode"/>, which gets the
+    /// payload as a stream and its length and must read all of it (so a large entry is read once, into
+    /// what it becomes, with no copy of the file in between). The checksum is worked out while it reads;
+    /// whatever it made is thrown away when the checksum then does not match. Null when there is no entry,
+    /// it was made under another key, or it is damaged: the file is shorter or longer than its header
+    /// says, its checksum does not match, or the decoder finds the bytes are not what it reads (it throws
+    /// <see cref="InvalidDataException"/> or reads past the end); damage is logged and the file removed.
+    /// </summary>
+    public T? TryRead<T>(string name, string key, Func<Stream, int, T> decode) where T : class
     {
         var file = FileOf(name);
-        byte[] bytes;
+        string? reason;
+        T? result = null;
         try
         {
             if (!File.Exists(file)) return null;
-            bytes = File.ReadAllBytes(file);
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            reason = ReadChecked(fs, key, decode, out result);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cache entry {name} could not be read ({e.Message}); rebuilding");
             return null;
         }
-        var reason = Check(bytes, key, out var payload);
-        if (reason == null) return payload;
+        if (reason == null) return result;
         if (reason == Stale) return null;
         Log.Error($"cache entry {name} is damaged ({reason}); rebuilding");
         TryDelete(file);
         return null;
+    }
+
+    // Null when the entry is whole and current (result set); otherwise why it is not.
+    static string? ReadChecked<T>(FileStream fs, string key, Func<Stream, int, T> decode, out T? result) where T : class
+    {
+        result = null;
+        long size = fs.Length;
+        if (size < HeaderSize) return $"{size} bytes, shorter than its header";
+        Span<byte> header = stackalloc byte[HeaderSize];
+        fs.ReadExactly(header);
+        if (!header[..8].SequenceEqual(Magic))
+            return header[..6].SequenceEqual(Magic.AsSpan(0, 6)) ? Stale : "not a cache file";   // an older layout is only out of date
+        long length = BinaryPrimitives.ReadInt64LittleEndian(header.Slice(16, 8));
+        if (length != size - HeaderSize || length > int.MaxValue) return $"payload of {size - HeaderSize} bytes, header says {length}";
+        if (BinaryPrimitives.ReadUInt64LittleEndian(header.Slice(8, 8)) != KeySum(key)) return Stale;
+        using var hashing = new HashingReader(fs, length);
+        T made;
+        try { made = decode(hashing, (int)length); }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return e.Message; }
+        if (hashing.Remaining != 0) return $"{hashing.Remaining} bytes of the payload left unread";
+        if (hashing.Finish() != BinaryPrimitives.ReadUInt64LittleEndian(header.Slice(24, 8))) return "checksum mismatch";
+        result = made;
+        return null;
+    }
+
+    static ulong KeySum(string key) => Checksum64.Of(Encoding.UTF8.GetBytes(key));
+
+    /// <summary>A read-only view of the payload that sums what passes through it and ends where the payload ends.</summary>
+    sealed class HashingReader(Stream inner, long length) : Stream
+    {
+        Checksum64 _sum;
+        readonly long _length = length;
+
+        public long Remaining { get; private set; } = length;
+
+        public ulong Finish() => _sum.Finish();
+
+        public override int Read(Span<byte> buffer)
+        {
+            if (buffer.Length > Remaining) buffer = buffer[..(int)Remaining];
+            if (buffer.IsEmpty) return 0;
+            int n = inner.Read(buffer);
+            _sum.Append(buffer[..n]);
+            Remaining -= n;
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => _length;
+        public override long Position { get => _length - Remaining; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     /// <summary>Stores the payload under the name and key, replacing what was there. Failures are logged.</summary>
@@ -65,9 +139,9 @@ public sealed class BlobCache
             Directory.CreateDirectory(Folder);
             var header = new byte[HeaderSize];
             Magic.CopyTo(header, 0);
-            SHA256.HashData(Encoding.UTF8.GetBytes(key), header.AsSpan(8, 32));
-            BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(40, 8), payload.Length);
-            SHA256.HashData(payload, header.AsSpan(48, 32));
+            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(8, 8), KeySum(key));
+            BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(16, 8), payload.Length);
+            BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(24, 8), Checksum64.Of(payload));
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(header);
@@ -83,24 +157,6 @@ public sealed class BlobCache
     }
 
     const string Stale = "made under another key";
-
-    // Null when the blob is whole and current; otherwise why it is not.
-    static string? Check(byte[] bytes, string key, out byte[]? payload)
-    {
-        payload = null;
-        if (bytes.Length < HeaderSize) return $"{bytes.Length} bytes, shorter than its header";
-        if (!bytes.AsSpan(0, 8).SequenceEqual(Magic)) return "not a cache file";
-        long length = BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(40, 8));
-        if (length != bytes.Length - HeaderSize) return $"payload of {bytes.Length - HeaderSize} bytes, header says {length}";
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(bytes.AsSpan(HeaderSize), hash);
-        if (!hash.SequenceEqual(bytes.AsSpan(48, 32))) return "checksum mismatch";
-        SHA256.HashData(Encoding.UTF8.GetBytes(key), hash);
-        if (!hash.SequenceEqual(bytes.AsSpan(8, 32))) return Stale;
-        payload = bytes.AsSpan(HeaderSize).ToArray();
-        return null;
-    }
-
     static string Sanitize(string name)
     {
         var sb = new StringBuilder(name.Length);

@@ -28,11 +28,18 @@ public static class SpriteCodec
     }
 
     /// <summary>The sprite, or an <see cref="InvalidDataException"/> when the bytes are not one.</summary>
-    public static Sprite Decode(byte[] bytes)
+    public static Sprite Decode(byte[] bytes) => Decode(new MemoryStream(bytes, writable: false), bytes.Length);
+
+    /// <summary>
+    /// Reads a sprite of <paramref name="length"/> bytes from the stream, the pixels straight into the
+    /// texture's buffer; an <see cref="InvalidDataException"/> when the bytes are not one.
+    /// </summary>
+    public static Sprite Decode(Stream stream, int length)
     {
         try
         {
-            using var r = new BinaryReader(new MemoryStream(bytes, writable: false));
+            using var r = new BinaryReader(stream, System.Text.Encoding.UTF8, leaveOpen: true);
+            long start = stream.Position;
             if (r.ReadInt32() != Version) throw new InvalidDataException("unknown sprite format");
             string name = r.ReadString();
             float ppu = r.ReadSingle();
@@ -41,8 +48,10 @@ public static class SpriteCodec
             var rect = new Rect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
             bool smooth = r.ReadBoolean();
             int w = r.ReadInt32(), h = r.ReadInt32();
-            if (w <= 0 || h <= 0 || (long)w * h * 4 != bytes.Length - r.BaseStream.Position) throw new InvalidDataException("pixel data does not match the size");
-            var px = r.ReadBytes(w * h * 4);
+            long read = stream.Position - start;
+            if (w <= 0 || h <= 0 || (long)w * h * 4 != length - read) throw new InvalidDataException("pixel data does not match the size");
+            var px = new byte[w * h * 4];
+            stream.ReadExactly(px);
             return new Sprite(new Texture(w, h, px) { Smooth = smooth }, ppu, pivot, border, name) { Rect = rect };
         }
         catch (EndOfStreamException) { throw new InvalidDataException("sprite data ends early"); }

@@ -214,9 +214,10 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// <summary>
     /// Sweeps the body this step only when it moves far enough to matter. Aether sweeps a contact when
     /// either body is a bullet, or is static or kinematic without IgnoreCCD. With a limit, static bodies
-    /// ignore it, a fast dynamic body is a bullet for the step and a kinematic body sweeps only while fast.
+    /// ignore it, a fast dynamic body is a bullet for the step when something solid lies near its path
+    /// (<see cref="SolidAhead"/>), and a kinematic body sweeps only while fast.
     /// </summary>
-    static void SetContinuous(BodyHost h, Rigidbody2D rb, Body b, float dt, float limit)
+    void SetContinuous(BodyHost h, Rigidbody2D rb, Body b, float dt, float limit)
     {
         bool fast = limit <= 0;
         if (!fast && b.Awake)
@@ -227,10 +228,52 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         }
         if (b.BodyType == BodyType.Dynamic)
         {
-            bool bullet = rb.IsBullet || (fast && limit > 0);
+            bool bullet = rb.IsBullet || (fast && limit > 0 && SolidAhead(h, b, dt));
             if (b.IsBullet != bullet) b.IsBullet = bullet;
         }
         else if (b.IgnoreCCD == fast) b.IgnoreCCD = !fast;
+    }
+
+    // State of the query behind SolidAhead (kept in fields so the query allocates nothing).
+    Body? _aheadBody;
+    int _aheadLayer;
+    bool _aheadFound;
+    QueryReportFixtureDelegate? _aheadCallback;
+
+    /// <summary>
+    /// Whether anything the body could pass through lies near its path this step: a fixture of a static
+    /// or kinematic body, or of a dynamic body on another layer, that it collides with, inside the box
+    /// around where it is and where it would be after the step (widened by its reach, and by half as far
+    /// again as it moves, for speed it may pick up in the step). Bodies on one layer (the drops of a
+    /// liquid) do not sweep against each other: a drop passing another is harmless, and sweeping a fast
+    /// stream of drops against itself costs more than the rest of the step together.
+    /// </summary>
+    bool SolidAhead(BodyHost h, Body b, float dt)
+    {
+        var p = b.Position;
+        var v = b.LinearVelocity;
+        float dx = v.X * dt, dy = v.Y * dt;
+        float pad = h.Reach + 0.5f * MathF.Sqrt(dx * dx + dy * dy) + ContinuousMotion;
+        var box = new nkast.Aether.Physics2D.Collision.AABB(
+            new AVec(MathF.Min(p.X, p.X + dx) - pad, MathF.Min(p.Y, p.Y + dy) - pad),
+            new AVec(MathF.Max(p.X, p.X + dx) + pad, MathF.Max(p.Y, p.Y + dy) + pad));
+        _aheadBody = b;
+        _aheadLayer = h.Object.Layer;
+        _aheadFound = false;
+        _world.QueryAABB(_aheadCallback ??= AheadCandidate, box);
+        _aheadBody = null;
+        return _aheadFound;
+    }
+
+    bool AheadCandidate(Fixture f)
+    {
+        var other = f.Body;
+        if (ReferenceEquals(other, _aheadBody) || f.IsSensor || !other.Enabled) return true;
+        int layer = f.Tag is Collider2D c ? c.SceneObject.Layer : 0;
+        if (other.BodyType == BodyType.Dynamic && layer == _aheadLayer) return true;
+        if ((_layerMasks[_aheadLayer] & (1 << layer)) == 0) return true;
+        _aheadFound = true;
+        return false;   // one is enough
     }
 
     /// <summary>Static bodies stop (or start again) sweeping the bodies that touch them when the limit is switched on (or off).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
+using CurryPour.Platform.Time;
 using Raylib_cs;
 
 namespace CurryPour.Platform.Rendering;
@@ -21,6 +22,9 @@ public sealed class RenderWorld : IFrameModule
     readonly List<DrawItem> _scratch = new();
     readonly List<Camera> _cameraScratch = new();
     readonly List<SceneObject> _unseen = new();
+    readonly List<IScreenLayer> _layerScratch = new();
+    readonly List<StaticLayer> _staticLayers = new();
+    readonly List<Component> _componentScratch = new();
     long _sequence;
 
     /// <summary>The current engine's render world, added on first use.</summary>
@@ -75,14 +79,36 @@ public sealed class RenderWorld : IFrameModule
 
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
-    /// <summary>The enabled cameras in drawing order (ascending depth, then enabling order).</summary>
+    /// <summary>The enabled cameras in drawing order (ascending depth, then enabling order); a list reused every frame.</summary>
     public List<Camera> SortedCameras()
     {
         _cameraScratch.Clear();
-        foreach (var c in _cameras) if (c.IsActiveAndEnabled) _cameraScratch.Add(c);
-        // A stable sort keeps the enabling order among equal depths.
-        var sorted = _cameraScratch.OrderBy(c => c.CameraDepth).ToList();
-        return sorted;
+        foreach (var c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // Insertion keeps the enabling order among equal depths, and allocates nothing.
+            int at = _cameraScratch.Count;
+            while (at > 0 && _cameraScratch[at - 1].CameraDepth > c.CameraDepth) at--;
+            _cameraScratch.Insert(at, c);
+        }
+        return _cameraScratch;
+    }
+
+    /// <summary>The baked static layer of a screen camera, once it has drawn with one (for tests and tools).</summary>
+    public StaticLayer? StaticLayerOf(Camera camera)
+    {
+        foreach (var l in _staticLayers) if (ReferenceEquals(l.Camera, camera)) return l;
+        return null;
+    }
+
+    /// <summary>Whether screen cameras keep their unchanging front sprites in a baked layer (on by default).</summary>
+    public bool BakeStaticLayers { get; set; } = true;
+
+    StaticLayer LayerFor(Camera camera)
+    {
+        var l = StaticLayerOf(camera);
+        if (l == null) _staticLayers.Add(l = new StaticLayer(camera));
+        return l;
     }
 
     /// <summary>What the camera draws, in order: culled by its mask and its view, sorted by <see cref="DrawItem.Compare"/>.</summary>
@@ -137,7 +163,14 @@ public sealed class RenderWorld : IFrameModule
             Rlgl.DisableBackfaceCulling();
             try
             {
-                foreach (var l in _layers.OrderBy(l => l.ScreenOrder).ToList())
+                _layerScratch.Clear();
+                foreach (var l in _layers)
+                {
+                    int at = _layerScratch.Count;
+                    while (at > 0 && _layerScratch[at - 1].ScreenOrder > l.ScreenOrder) at--;
+                    _layerScratch.Insert(at, l);
+                }
+                foreach (var l in _layerScratch)
                 {
                     try { l.DrawScreen(); }
                     catch (Exception e) { Log.Error($"screen layer {l.GetType().Name} failed: {e}"); }
@@ -179,9 +212,12 @@ public sealed class RenderWorld : IFrameModule
             if (o.IsDestroyRequested) continue;
             // Still seen through another renderer of the same object: no notice.
             bool anyVisible = false;
-            foreach (var c in o.Components) if (c is Renderer { IsVisible: true }) anyVisible = true;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) if (comps[i] is Renderer { IsVisible: true }) anyVisible = true;
             if (anyVisible) continue;
-            foreach (var c in o.Components.ToArray())
+            _componentScratch.Clear();
+            _componentScratch.AddRange(o.Components);
+            foreach (var c in _componentScratch)
             {
                 if (c is not Behaviour { IsActiveAndEnabled: true } b) continue;
                 try { b.OnBecameInvisible(); }
@@ -217,7 +253,8 @@ public sealed class RenderWorld : IFrameModule
         try
         {
             if (camera.ClearBackground) Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-            DrawWorld(camera, new Vector2(rt.Width / 2f, rt.Height / 2f), rt.Height);
+            Collect(camera, _scratch);
+            DrawWorld(camera, new Vector2(rt.Width / 2f, rt.Height / 2f), rt.Height, 0, _scratch.Count);
         }
         finally { Raylib.EndTextureMode(); }
     }
@@ -227,11 +264,27 @@ public sealed class RenderWorld : IFrameModule
         var vp = ViewportInWindow(camera);
         if (vp.Width < 1 || vp.Height < 1) return;
         PrePasses(camera);
+        Collect(camera, _scratch);
+        int front = 0;
+        StaticLayer? layer = null;
+        if (BakeStaticLayers)
+        {
+            layer = LayerFor(camera);
+            int w = (int)MathF.Round(vp.Width), h = (int)MathF.Round(vp.Height);
+            if (layer.Prepare(_scratch, GameTime.FrameCount, w, h))
+            {
+                layer.BeginBake(w, h);
+                try { DrawWorld(camera, new Vector2(w / 2f, h / 2f), h, 0, layer.Count); }
+                finally { layer.EndBake(_scratch); }
+            }
+            front = layer.Count;
+        }
         Raylib.BeginScissorMode((int)MathF.Round(vp.X), (int)MathF.Round(vp.Y), (int)MathF.Round(vp.Width), (int)MathF.Round(vp.Height));
         try
         {
-            if (camera.ClearBackground) Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), camera.BackgroundColor.ToRaylib());
-            DrawWorld(camera, vp.Center, vp.Height);
+            if (front > 0) layer!.DrawOpaque(vp);
+            else if (camera.ClearBackground) Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), camera.BackgroundColor.ToRaylib());
+            DrawWorld(camera, vp.Center, vp.Height, front, _scratch.Count);
         }
         finally { Raylib.EndScissorMode(); }
     }
@@ -247,14 +300,15 @@ public sealed class RenderWorld : IFrameModule
         return new Rect(area.X + x0 * area.Width, area.Y + (1 - y1) * area.Height, (x1 - x0) * area.Width, (y1 - y0) * area.Height);
     }
 
-    void DrawWorld(Camera camera, Vector2 centerPx, float heightPx)
+    /// <summary>Draws items [from, to) of the collected list through the camera.</summary>
+    void DrawWorld(Camera camera, Vector2 centerPx, float heightPx, int from, int to)
     {
+        if (from >= to) return;
         float zoom = heightPx / (2 * camera.OrthographicSize);
         if (!(zoom > 0) || !float.IsFinite(zoom)) return;
         var pos = camera.Transform.Position;
         // y up: the world is mirrored in y before raylib's 2D camera maps it to pixels.
         var cam2d = new Camera2D(centerPx, new Vector2(pos.X, -pos.Y), 0, zoom);
-        Collect(camera, _scratch);
         Raylib.BeginMode2D(cam2d);
         Rlgl.PushMatrix();
         Rlgl.Scalef(1, -1, 1);
@@ -262,8 +316,9 @@ public sealed class RenderWorld : IFrameModule
         try
         {
             float pixel = 1f / zoom;
-            foreach (var item in _scratch)
+            for (int i = from; i < to; i++)
             {
+                var item = _scratch[i];
                 try
                 {
                     if (item.Renderer != null) item.Renderer.Draw(camera, pixel);
@@ -281,12 +336,26 @@ public sealed class RenderWorld : IFrameModule
         }
     }
 
+    void DropStaticLayer(Camera camera)
+    {
+        var l = StaticLayerOf(camera);
+        if (l == null) return;
+        l.Dispose();
+        _staticLayers.Remove(l);
+    }
+
+    void IFrameModule.Shutdown()
+    {
+        foreach (var l in _staticLayers) l.Dispose();
+        _staticLayers.Clear();
+    }
+
     void IFrameModule.ObjectDestroyed(SceneObject obj)
     {
         foreach (var c in obj.Components)
         {
             if (c is Renderer r) Remove(r);
-            else if (c is Camera cam) RemoveCamera(cam);
+            else if (c is Camera cam) { RemoveCamera(cam); DropStaticLayer(cam); }
         }
     }
 }

@@ -31,6 +31,16 @@ public abstract class Renderer : Behaviour
 
     internal Color MaterialTint => SharedMaterial?.Color ?? Color.White;
 
+    /// <summary>
+    /// A number that changes whenever what this renderer draws may change (placement, picture, colour,
+    /// order), for renderers whose drawing may be kept in a baked layer; false for those that may not.
+    /// </summary>
+    internal virtual bool TryGetLook(out int look) { look = 0; return false; }
+
+    // Kept by the render world's static layer: the look seen last and the frame since which it held.
+    internal int LastLook;
+    internal int LookSince;
+
     internal override void InternalEnable() => RenderWorld.Current.Add(this);
     internal override void InternalDisable() { RenderWorld.Current.Remove(this); IsVisible = false; }
     internal override void InternalDestroy() { RenderWorld.Current.Remove(this); IsVisible = false; }
@@ -40,5 +50,7 @@ public abstract class Renderer : Behaviour
         Registered = false;
         IsVisible = false;
         Sequence = 0;
+        LastLook = 0;
+        LookSince = 0;
     }
 }

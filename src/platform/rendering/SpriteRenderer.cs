@@ -58,6 +58,24 @@ public sealed class SpriteRenderer : Renderer
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
+    internal override bool TryGetLook(out int look)
+    {
+        var sprite = Sprite;
+        var h = new HashCode();
+        h.Add(Transform.Version);
+        h.Add(sprite);
+        h.Add(sprite?.Texture.ContentVersion ?? 0);
+        h.Add(Color);
+        h.Add(MaterialTint);
+        h.Add(FlipX);
+        h.Add(FlipY);
+        h.Add(DrawMode);
+        h.Add(_size);
+        h.Add(SortingOrder);
+        look = h.ToHashCode();
+        return true;
+    }
+
     internal override void Draw(Camera camera, float pixel)
     {
         var sprite = Sprite;

@@ -65,7 +65,14 @@ public sealed class Texture : IDisposable
     }
 
     /// <summary>Call after changing <see cref="Pixels"/>: the next draw uploads them again.</summary>
-    public void Apply() => _stale = true;
+    public void Apply()
+    {
+        _stale = true;
+        ContentVersion++;
+    }
+
+    /// <summary>Bumped by every <see cref="Apply"/>, so drawings made from the old pixels know they are out of date.</summary>
+    internal int ContentVersion { get; private set; }
 
     public void Dispose()
     {

@@ -58,6 +58,9 @@ public sealed partial class Engine
     /// <summary>Size of the play area in pixels (the letterboxed window region, or the headless size).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>Where the last frame's time went (stopwatch ticks), for benchmarks and tools.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
+
     /// <summary>Name of the scene loaded last.</summary>
     public string ActiveSceneName { get; private set; } = "";
 
@@ -107,6 +110,7 @@ public sealed partial class Engine
     /// </summary>
     public void Step()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         double raw = _clock.NextFrameSeconds();
         double scaled = raw * GameTime.TimeScale;
         GameTime.UnscaledDelta = (float)raw;
@@ -125,6 +129,8 @@ public sealed partial class Engine
         RunStarts();
 
         // 3. fixed steps
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         _fixedAccumulator += scaled;
         float fdt = GameTime.FixedDeltaTime;
         int steps = 0;
@@ -145,6 +151,9 @@ public sealed partial class Engine
             }
             finally { GameTime.InFixedStep = false; }
         }
+
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
 
         // 4. pointer on colliders and other after-physics work
         for (int mi = 0; mi < _modules.Count; mi++)
@@ -171,9 +180,13 @@ public sealed partial class Engine
         RunHook(_late, HookList.Slot.Late);
 
         // 8, 9. drawing and overlays
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
         bool drawn = false;
         for (int mi = 0; mi < _modules.Count; mi++) drawn |= GuardRender(_modules[mi]);
         if (!drawn) RunHook(_overlay, HookList.Slot.Overlay);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a4 = GC.GetAllocatedBytesForCurrentThread();
 
         // 10. end of frame
         Routines.RunEndOfFrame();
@@ -188,6 +201,7 @@ public sealed partial class Engine
             ProcessDestroys();
         }
         CompactObjects();
+        LastFrameTimings = new FrameTimings(t2 - t1, t4 - t3, System.Diagnostics.Stopwatch.GetTimestamp() - t0, steps, a2 - a1, a4 - a3);
     }
 
     /// <summary>Runs the given number of frames.</summary>
@@ -531,8 +545,12 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o == null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)   // by index: a foreach over the interface would allocate
+            {
+                var c = comps[i];
                 if (c is T t && !c.DestroyedFlag && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
+            }
         }
         return null;
     }
@@ -543,8 +561,12 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o == null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
                 if (c is T t && !c.DestroyedFlag && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
+            }
         }
         return list;
     }

@@ -80,7 +80,13 @@ public static class FontLibrary
 
     /// <summary>Width of a single line of text.</summary>
     public static float MeasureLine(string text, float fontSize)
-        => TextLayout.Measure(text, cp => Advance(cp, fontSize));
+    {
+        // Summed here rather than through a callback: texts are measured every drawn frame, and a
+        // capturing callback would allocate each time.
+        float w = 0;
+        foreach (var r in text.EnumerateRunes()) w += Advance(r.Value, fontSize);
+        return w;
+    }
 
     /// <summary>Estimated advance in ems, used until real glyph metrics are loaded.</summary>
     public static float EstimateEm(int cp)
@@ -130,7 +136,7 @@ public static class FontLibrary
             else
             {
                 Unload();
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                WithMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _ownsFont = true;
@@ -148,6 +154,20 @@ public static class FontLibrary
         }
         MetricsVersion++;
         return true;
+    }
+
+    // The glyph atlas gets its smaller levels made on the CPU and uploaded with it: asking the GL driver
+    // to make them costs a third of a second on software GL, on the first drawn frame and on every rebuild.
+    static unsafe void WithMipmaps(ref Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Data == null) { Raylib.GenTextureMipmaps(ref texture); return; }
+        Raylib.ImageMipmaps(ref image);
+        var withMips = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (withMips.Id == 0) { Raylib.GenTextureMipmaps(ref texture); return; }
+        Raylib.UnloadTexture(texture);
+        texture = withMips;
     }
 
     /// <summary>The font to draw with; only valid after <see cref="EnsureLoaded"/> returned true.</summary>

@@ -192,11 +192,15 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
 
     static void DrawNode(Transform t, in UiFrame frame, Matrix3x2 canvasToWindow)
     {
-        foreach (var comp in t.SceneObject.Components)
-            if (comp is UiGraphic { IsActiveAndEnabled: true } g)
+        // By index: a foreach over these read-only lists would allocate an enumerator for every node, every frame.
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic { IsActiveAndEnabled: true } g)
                 g.Draw(new UiDrawFrame(frame.Rect, frame.ToCanvas * canvasToWindow));
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var cf = child.SceneObject.GetComponent<UiRect>() is { } r ? r.Layout(frame) : frame;
             DrawNode(child, cf, canvasToWindow);

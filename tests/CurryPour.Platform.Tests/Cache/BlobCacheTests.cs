@@ -43,7 +43,7 @@ public class BlobCacheTests
         {
             case "truncated": bytes = bytes[..(bytes.Length - 100)]; break;
             case "payload byte flipped": bytes[^1] ^= 0x10; break;
-            case "checksum byte flipped": bytes[60] ^= 0x01; break;
+            case "checksum byte flipped": bytes[26] ^= 0x01; break;
             case "garbage": bytes = Enumerable.Range(0, bytes.Length).Select(i => (byte)(i * 31)).ToArray(); break;
             case "empty": bytes = []; break;
             case "longer": bytes = [.. bytes, 1, 2, 3]; break;
@@ -59,6 +59,58 @@ public class BlobCacheTests
         Assert.Equal(Payload, cache.TryRead("sprite-x", "key"));
     }
 
+    [Theory]
+    [InlineData("pixel flipped")]
+    [InlineData("size field grown")]
+    [InlineData("truncated")]
+    public void A_damaged_sprite_read_through_its_decoder_is_thrown_away_and_removed(string damage)
+    {
+        using var dir = new TempFolder();
+        var cache = new BlobCache(dir.Path);
+        var px = Enumerable.Range(0, 16 * 16 * 4).Select(i => (byte)i).ToArray();
+        var encoded = SpriteCodec.Encode(new Sprite(new Texture(16, 16, px), name: "s"));
+        cache.Write("s", "k", encoded);
+        Assert.Equal(px, cache.TryRead("s", "k", SpriteCodec.Decode)!.Texture.Pixels);
+
+        var file = cache.FileOf("s");
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            // The decoder reads a whole, well-formed sprite: only the checksum tells it is not the one stored.
+            case "pixel flipped": bytes[^5] ^= 0x40; break;
+            // The sprite's own width no longer matches its pixels.
+            case "size field grown": bytes[bytes.Length - px.Length - 8] += 1; break;
+            case "truncated": bytes = bytes[..^7]; break;
+        }
+        File.WriteAllBytes(file, bytes);
+        using var log = new LogCapture();
+        Assert.Null(cache.TryRead("s", "k", SpriteCodec.Decode));
+        Assert.Contains(log.Errors, e => e.Contains("cache entry s is damaged"));
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void The_checksum_is_the_same_however_the_bytes_are_split_and_changes_with_any_byte()
+    {
+        var whole = Checksum64.Of(Payload);
+        foreach (int[] cuts in new[] { new[] { 1 }, new[] { 7, 9 }, new[] { 3, 3, 3, 100 }, new[] { 4999 } })
+        {
+            var c = new Checksum64();
+            int at = 0;
+            foreach (int n in cuts) { c.Append(Payload.AsSpan(at, n)); at += n; }
+            c.Append(Payload.AsSpan(at));
+            Assert.Equal(whole, c.Finish());
+        }
+        var changed = (byte[])Payload.Clone();
+        for (int i = 0; i < 16; i++)
+        {
+            changed[4990 + i % 10] ^= (byte)(1 << (i % 8));
+            Assert.NotEqual(whole, Checksum64.Of(changed));
+            changed[4990 + i % 10] ^= (byte)(1 << (i % 8));
+        }
+        Assert.NotEqual(Checksum64.Of(Payload.AsSpan(0, 4999)), Checksum64.Of([.. Payload.AsSpan(0, 4999), 0]));   // a trailing zero counts
+    }
+
     [Fact]
     public void Sprites_and_clips_survive_the_cache_unchanged()
     {
@@ -67,14 +119,14 @@ public class BlobCacheTests
         var px = Enumerable.Range(0, 7 * 5 * 4).Select(i => (byte)(i * 13)).ToArray();
         var sprite = new Sprite(new Texture(7, 5, px) { Smooth = false }, 50f, new(0.25f, 0.75f), new(1, 2, 3, 4), "odd") { Rect = new Rect(1, 0, 6, 5) };
         cache.Write("s", "k", SpriteCodec.Encode(sprite));
-        var back = SpriteCodec.Decode(cache.TryRead("s", "k")!);
+        var back = cache.TryRead("s", "k", SpriteCodec.Decode)!;
         Assert.Equal(px, back.Texture.Pixels);
         Assert.Equal((7, 5, false), (back.Texture.Width, back.Texture.Height, back.Texture.Smooth));
         Assert.Equal((sprite.Name, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border, sprite.Rect), (back.Name, back.PixelsPerUnit, back.Pivot, back.Border, back.Rect));
 
         var samples = Enumerable.Range(0, 4410).Select(i => MathF.Sin(i * 0.01f) * (i % 3 == 0 ? -1 : 1)).ToArray();
         cache.Write("c", "k", ClipCodec.Encode(new AudioClip("tone", samples, 22050, 2)));
-        var clip = ClipCodec.Decode(cache.TryRead("c", "k")!);
+        var clip = cache.TryRead("c", "k", ClipCodec.Decode)!;
         Assert.Equal(samples, clip.Samples.ToArray());
         Assert.Equal(("tone", 22050, 2), (clip.Name, clip.SampleRate, clip.Channels));
     }

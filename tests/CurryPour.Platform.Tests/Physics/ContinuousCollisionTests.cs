@@ -88,18 +88,30 @@ public class ContinuousCollisionTests
     {
         var f = new PhysicsFixture();
         f.World.Gravity = Vector2.Zero;
-        var (_, slow) = PhysicsFixture.Ball("slow", new Vector2(0, 5));
-        var (_, fast) = PhysicsFixture.Ball("fast", new Vector2(5, 5));
+        var (_, slow) = PhysicsFixture.Ball("slow", new Vector2(0, -4.3f));
+        var (_, fast) = PhysicsFixture.Ball("fast", new Vector2(1, -4.1f));
         var (_, marked) = PhysicsFixture.Ball("marked", new Vector2(-5, 5));
         var (_, mover) = PhysicsFixture.Ball("mover", new Vector2(10, 5));
+        // Fast, but with nothing solid near the path: two drops of one liquid side by side in mid-air.
+        var (_, free) = PhysicsFixture.Ball("free", new Vector2(5, 5), layer: 8);
+        var (_, freeToo) = PhysicsFixture.Ball("freeToo", new Vector2(5.2f, 5), layer: 8);
+        // Fast, and heading for a falling body of another layer (a stroke that fell).
+        var (_, nearBody) = PhysicsFixture.Ball("nearBody", new Vector2(-5, -1), layer: 8);
+        var (_, body) = PhysicsFixture.Ball("body", new Vector2(-5, -1.5f), radius: 0.3f, layer: 12);
         var wall = PhysicsFixture.Box("wall", new Vector2(0, -5), new Vector2(4, 1));
-        slow.Velocity = new Vector2(1, 0);          // 0.02 a step
-        fast.Velocity = new Vector2(0, 8);          // 0.16 a step
+        slow.Velocity = new Vector2(1, 0);          // 0.02 a step, just above the wall
+        fast.Velocity = new Vector2(0, -8);         // 0.16 a step, towards the wall
+        free.Velocity = freeToo.Velocity = new Vector2(0, -8);
+        nearBody.Velocity = new Vector2(0, -8);
+        body.Velocity = new Vector2(0, -1);
         marked.IsBullet = true;
         mover.IsKinematic = true;
         f.Engine.Run(2);                            // the second frame holds the first fixed step
         Assert.False(slow.Host!.Body.IsBullet);
         Assert.True(fast.Host!.Body.IsBullet);
+        Assert.False(free.Host!.Body.IsBullet);
+        Assert.False(freeToo.Host!.Body.IsBullet);
+        Assert.True(nearBody.Host!.Body.IsBullet);
         Assert.True(marked.Host!.Body.IsBullet);
         Assert.True(mover.Host!.Body.IgnoreCCD);
         Assert.True(wall.GetComponent<BoxCollider2D>()!.Host!.Body.IgnoreCCD);

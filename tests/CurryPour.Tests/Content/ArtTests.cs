@@ -45,6 +45,7 @@ public class ArtTests
         ["Spikes"] = (1, .5f, .5f, .5f, false),
         ["ConveyorBelt"] = (1, .4f, .5f, .5f, true),
         ["Wheel"] = (.4f, .4f, .5f, .5f, false),
+        ["BeltArrow"] = (.24f, .24f, .5f, .5f, false),
         ["MeterBack"] = (1, .25f, .5f, .5f, true),
         ["MeterFill"] = (1, .25f, 0, .5f, true),
         ["Background1"] = (10.8f, 19.2f, .5f, .5f, false),

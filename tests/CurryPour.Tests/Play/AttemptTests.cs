@@ -36,6 +36,24 @@ public class AttemptTests
     }
 
     [Theory]
+    [InlineData("seal")]
+    [InlineData("win")]
+    [InlineData("lose")]
+    public void ASettledAttemptKeepsItsStarsAndShare(string how)
+    {
+        var a = new Attempt();
+        a.RaiseStars(1);
+        a.SetEaten(0.35f);
+        if (how == "seal") a.Seal();
+        else a.End(how == "win", how == "win" ? AttemptCause.BallsMet : AttemptCause.BallFell);
+        Assert.True(a.Settled);
+        Assert.False(a.RaiseStars(3));
+        a.SetEaten(0.9f);
+        Assert.Equal((1, 0.35f), (a.Stars, a.EatenRate));
+        Assert.Equal(how == "seal" ? "" : how == "win" ? AttemptCause.BallsMet.Text() : AttemptCause.BallFell.Text(), a.CauseText);
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
     [InlineData(0.3f, 0)]
     [InlineData(0.31f, 1)]

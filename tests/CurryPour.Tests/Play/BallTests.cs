@@ -33,6 +33,7 @@ public class BallTests
         Release(s);
         s.Seconds(3);
         Assert.True(s.Gm.gameOver);
+        Assert.Equal(AttemptCause.BallFell, s.Gm.Attempt.Cause);
         Assert.True(ball.GetComponent<Rigidbody2D>()!.IsKinematic);
         Assert.False(ball.GetComponent<Platform.Rendering.SpriteRenderer>()!.Enabled);
     }
@@ -44,6 +45,9 @@ public class BallTests
         Release(s);
         s.Seconds(2);
         Assert.True(s.Gm.gameOver);
+        Assert.Equal(AttemptCause.BallTouchedChilli, s.Gm.Attempt.Cause);
+        // The cause is said over the stage.
+        Assert.Contains(SceneObject.FindObjectsOfType<Effects.StageLabel>(), l => l.Text == AttemptCause.BallTouchedChilli.Text());
     }
 
     [Fact]
@@ -54,6 +58,7 @@ public class BallTests
         s.Seconds(2);
         Assert.True(s.Gm.win);
         Assert.False(s.Gm.gameOver);
+        Assert.Equal(AttemptCause.BallsMet, s.Gm.Attempt.Cause);
         Assert.Contains("もう一つのBallに接触", s.Lines);
 
         // After the win nothing a ball does changes the verdict.

@@ -131,9 +131,10 @@ public class EndTests
         var ui = dish.SceneObject.FindChild("UI")!;
         Assert.True(ui.FindChild("oval_2")!.ActiveSelf);
         Assert.False(ui.FindChild("oval_3")!.ActiveSelf);
+        var pose = dish.ClearPosePosition();
         s.Seconds(2.5f);
-        Assert.Equal(new Vector2(-6.15f, -2.5f), dish.Transform.Position2D);
-        Assert.Equal(-0.6f, dish.Transform.LocalScale.X, 3);
+        Assert.True(Vector2.Distance(pose, dish.Transform.Position2D) < 1e-4f);
+        Assert.Equal(DishController.ClearPoseScale, dish.Transform.LocalScale.X, 3);
         Assert.NotNull(SceneObject.Find("resultActors"));
     }
 

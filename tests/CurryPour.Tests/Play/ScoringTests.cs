@@ -79,8 +79,8 @@ public class ScoringTests
         var dish = Dish();
         var spawner = SceneObject.FindObjectOfType<LiquidSpawner>()!;
         var ng = dish.SceneObject.FindChild("NgCol")!.GetComponent<DishNgController>()!;
-        // A drop falling just outside the bowl's right wall.
-        var beside = dish.Transform.Position2D + new Vector2(CurryPour.Content.Prefabs.ObstaclePrefabs.BowlInnerWidth / 2 + 0.9f, 0);
+        // A drop thrown at the outside of the bowl's right side, below the lip.
+        var beside = dish.Transform.Position2D + new Vector2(CurryPour.Content.Prefabs.ObstaclePrefabs.BowlInnerWidth / 2 + 0.85f, 0.4f);
         spawner.CreateParticle(beside, new Vector2(-3f, 0));
         s.Seconds(1.5f);
         Assert.True(ng.hitCount >= 1);

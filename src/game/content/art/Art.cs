@@ -66,6 +66,7 @@ public static class Art
     static readonly ArtPiece _ballBlue = Make(nameof(BallBlue), StageArt.BallBlue);
     static readonly ArtPiece _spikes = Make(nameof(Spikes), StageArt.Spikes);
     static readonly ArtPiece _conveyorBelt = Make(nameof(ConveyorBelt), StageArt.ConveyorBelt);
+    static readonly ArtPiece _beltArrow = Make(nameof(BeltArrow), StageArt.BeltArrow);
     static readonly ArtPiece _wheel = Make(nameof(Wheel), StageArt.Wheel);
     static readonly ArtPiece _meterBack = Make(nameof(MeterBack), StageArt.MeterBack);
     static readonly ArtPiece _meterFill = Make(nameof(MeterFill), StageArt.MeterFill);
@@ -141,6 +142,8 @@ public static class Art
     public static Sprite Spikes => _spikes.Value;
     /// <summary>A belt, 1 x 0.4, sliceable.</summary>
     public static Sprite ConveyorBelt => _conveyorBelt.Value;
+    /// <summary>A light chevron pointing right, 0.24, that runs along a belt.</summary>
+    public static Sprite BeltArrow => _beltArrow.Value;
     /// <summary>A spoked wheel, 0.4.</summary>
     public static Sprite Wheel => _wheel.Value;
     /// <summary>Back of the cloud meter, 1 x 0.25, sliceable.</summary>

@@ -112,11 +112,7 @@ internal sealed class ArtPiece
 
     Sprite Load(BlobCache? cache, string key)
     {
-        if (cache?.TryRead(BlobName, key) is { } bytes)
-        {
-            try { return SpriteCodec.Decode(bytes); }
-            catch (InvalidDataException e) { Log.Error($"cache entry {BlobName} is damaged ({e.Message}); rebuilding"); }
-        }
+        if (cache?.TryRead(BlobName, key, SpriteCodec.Decode) is { } cached) return cached;
         var sprite = _paint();
         cache?.Write(BlobName, key, SpriteCodec.Encode(sprite));
         return sprite;

@@ -36,18 +36,21 @@ internal static class BackgroundArt
         // Warm light from a window up on the left.
         p.Soft(Shape.Ellipse(V(120, 220), 170, 210), 80, Color.White.WithAlpha(0.45f));
 
-        // A shelf with spice jars.
-        var shelf = Box(40, 420, 300, 16, 5);
-        p.Drop(shelf, 10, 14, 0.12f);
+        // A shelf with spice jars far back on the wall: pale, soft-edged and without a shadow, so it
+        // reads as part of the room and not as a ledge on the stage.
+        var shelf = Box(40, 420, 300, 12, 5);
+        Color Faded(Color c, float t) => Color.Lerp(c, Palette.Tile, t);
         foreach (var (x, h, lid) in new[] { (80f, 70f, Palette.Turmeric), (150f, 56f, Palette.Paprika), (215f, 78f, Palette.Saffron), (285f, 60f, Palette.BadgeFloat) })
         {
             var jar = Box(x - 24, 420 - h, 48, h, 12);
-            p.Fill(jar, Color.Lerp(lid, Palette.Tile, 0.68f));
-            p.Fill(jar.Intersect(Box(0, 420 - h + 22, W, h)), Color.Lerp(lid, Palette.Tile, 0.5f));
-            p.Fill(Box(x - 20, 420 - h - 10, 40, 14, 5), Color.Lerp(lid, Palette.Chocolate, 0.3f), 0.8f);
-            p.Fill(Box(x - 16, 420 - h + 8, 7, h - 18, 3.5f), Color.White, 0.35f);
+            p.Soft(jar, 5, Faded(lid, 0.82f));
+            p.Soft(jar.Intersect(Box(0, 420 - h + 22, W, h)), 5, Faded(lid, 0.72f).WithAlpha(0.8f));
+            p.Soft(Box(x - 20, 420 - h - 10, 40, 14, 5), 4, Faded(Color.Lerp(lid, Palette.Chocolate, 0.3f), 0.7f).WithAlpha(0.8f));
+            p.Soft(Box(x - 16, 420 - h + 8, 7, h - 18, 3.5f), 4, Color.White.WithAlpha(0.2f));
         }
-        p.Fill(shelf, ArtKit.Vertical(420, 436, Palette.WoodLight, Palette.Wood));
+        p.Soft(shelf, 4, Faded(Palette.Wood, 0.72f));
+        // A veil of the wall's own light over the far side of the room.
+        p.Soft(Shape.Ellipse(V(190, 380), 200, 90), 40, Palette.Tile.WithAlpha(0.35f));
 
         // The counter.
         p.Fill(Box(0, counterTop, W, H - counterTop), ArtKit.Vertical(counterTop, H, Palette.Wood, Color.Lerp(Palette.Wood, Palette.WoodEdge, 0.5f)));

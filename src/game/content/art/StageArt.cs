@@ -112,6 +112,16 @@ internal static class StageArt
         return p.Finish("Spikes");
     }
 
+    /// <summary>A chevron pointing right, for the belt's running direction.</summary>
+    public static Sprite BeltArrow()
+    {
+        var p = ArtKit.Canvas(0.24f, 0.24f);
+        var chevron = Line(new List<Vector2> { V(8, 4), V(16.5f, 12), V(8, 20) }, 5.5f);
+        p.Outline(chevron, 2f, Palette.RubberDeep);
+        p.Fill(chevron, ArtKit.Vertical(4, 20, Palette.GoldLight, Palette.Gold));
+        return p.Finish("BeltArrow");
+    }
+
     public static Sprite ConveyorBelt()
     {
         var p = ArtKit.Canvas(1, 0.4f);

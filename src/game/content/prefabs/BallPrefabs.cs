@@ -40,9 +40,17 @@ static class BallPrefabs
     static SceneObject Spikes()
     {
         var o = Root("Spikes", GameLayers.Dead);
-        var box = o.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(1f, 0.4f);
-        box.Offset = new Vector2(0, -0.05f);
+        // The bar and each of the four teeth as drawn (pixels of the 100 x 50 picture), so a ball dies
+        // on the tip of a tooth and not in the air between two.
+        var size = new Vector2(1f, 0.5f);
+        o.AddComponent<PolygonCollider2D>().Points = Outlines.FromPixels(
+            Outlines.Rounded([new(5.5f, 41), new(94.5f, 41), new(94.5f, 44.5f), new(5.5f, 44.5f)], 5), size);
+        for (int i = 0; i < 4; i++)
+        {
+            float x0 = i * 25;
+            o.AddComponent<PolygonCollider2D>().Points = Outlines.FromPixels(
+                Outlines.RoundedTriangle(new(x0 + 1.5f, 44), new(x0 + 23.5f, 44), new(x0 + 12.5f, 1.5f), 2.5f), size);
+        }
         Sprite(o, A.Spikes, 5);
         return o;
     }

@@ -23,8 +23,13 @@ static class BeltPrefabs
     static SceneObject Conveyor()
     {
         var o = Root("Conveyor");
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.4f);
-        o.GetComponent<BoxCollider2D>()!.SharedMaterial = new PhysicsMaterial2D(0f, 0f, "Belt");
+        // The belt is drawn with round ends of its own height, kept at that size when it is stretched.
+        o.AddComponent<PolygonCollider2D>().SharedMaterial = new PhysicsMaterial2D(0f, 0f, "Belt");
+        var fit = o.AddComponent<SlicedOutline>();
+        fit.baseSize = new Vector2(1f, 0.4f);
+        fit.cornerRadius = 0.2f;
+        fit.border = new Vector2(0.2f, 0.14f);
+        fit.Fit();
         var belt = Child(o, "Belt");
         var sr = Sprite(belt, A.ConveyorBelt, 3);
         sr.DrawMode = SpriteDrawMode.Sliced;
@@ -39,6 +44,11 @@ static class BeltPrefabs
             wheels.Add(w);
         }
         conveyor.childObj = wheels.ToArray();
+        // One chevron on the belt's top; the belt copies it along its length and runs them.
+        var arrow = Child(o, "ArrowTemplate", new Vector3(0, 0.06f, 0));
+        Sprite(arrow, A.BeltArrow, 5);
+        arrow.AddComponent<UniformScale>().size = 1f;
+        conveyor.arrowTemplate = arrow;
         return o;
     }
 }

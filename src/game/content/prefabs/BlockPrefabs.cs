@@ -6,6 +6,7 @@ using CurryPour.Platform.Fluid;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
+using CurryPour.Content.Art;
 using A = CurryPour.Content.Art.Art;
 using static CurryPour.Content.Prefabs.PrefabParts;
 
@@ -31,10 +32,19 @@ static class BlockPrefabs
         var o = Root(name);
         switch (shape)
         {
-            case BlockShape.Box: o.AddComponent<BoxCollider2D>().Size = Vector2.One; break;
+            case BlockShape.Box:
+                // The drawn block has round corners of 12 of its 100 pixels, kept at that size when sliced.
+                o.AddComponent<PolygonCollider2D>();
+                var fit = o.AddComponent<SlicedOutline>();
+                fit.cornerRadius = 0.12f;
+                fit.border = new Vector2(StageArt.BlockBorder / 100f);
+                fit.Fit();
+                break;
             case BlockShape.Circle: o.AddComponent<CircleCollider2D>().Radius = 0.5f; break;
             default:
-                o.AddComponent<PolygonCollider2D>().Points = new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f) };
+                // The ramp as drawn: right angle at the lower right, corners rounded by 7 of its 100 pixels.
+                o.AddComponent<PolygonCollider2D>().Points = Outlines.FromPixels(
+                    Outlines.RoundedTriangle(new Vector2(100, 0), new Vector2(100, 100), new Vector2(0, 100), 7), Vector2.One);
                 break;
         }
         var visual = Child(o, "Visual");

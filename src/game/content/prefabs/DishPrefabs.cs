@@ -32,25 +32,23 @@ static class DishPrefabs
         var bowl = Child(o, "Bowl");
         var bowlSprite = Sprite(bowl, A.DishBowl, 30);
 
-        // The bowl's walls and floor hold the curry; the outer sides are the rim that makes the face wince.
-        float half = BowlInnerWidth / 2, wall = 0.22f;
-        Wall(o, "WallL", new Vector2(-half - wall / 2, 0.05f), new Vector2(wall, 1.5f));
-        Wall(o, "WallR", new Vector2(half + wall / 2, 0.05f), new Vector2(wall, 1.5f));
-        Wall(o, "Floor", new Vector2(0, -0.72f), new Vector2(BowlInnerWidth + 2 * wall, 0.2f));
+        // The bowl as drawn (pixels of its 320 x 160 picture): a half ellipse about (160, 16) under a
+        // rolled lip, on a small foot. Its wall holds the curry; the outer skin of the wall is the rim
+        // whose touch makes the face wince, so curry from inside never reaches it.
+        var walls = Child(o, "Walls");
+        walls.AddComponent<PolygonCollider2D>().Points = BowlBand(-5f, -15f);
+        walls.AddComponent<PolygonCollider2D>().Points = Outlines.FromPixels(
+            Outlines.Rounded([new(118, 146), new(202, 146), new(202, 149), new(118, 149)], 7.5f), BowlSize);
 
         var ng = Child(o, "NgCol");
         ng.AddComponent<DishNgController>();
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var box = ng.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(0.12f, 1.1f);
-            box.Offset = new Vector2(side * (half + wall + 0.08f), -0.05f);
-        }
+        ng.AddComponent<PolygonCollider2D>().Points = BowlBand(1.5f, -5f);
 
+        // The scoring trigger fills the inside of the bowl below the lip.
         var win = Child(o, "WinCol");
-        var trigger = win.AddComponent<BoxCollider2D>();
-        trigger.Size = new Vector2(BowlInnerWidth - 0.1f, BowlDepth);
-        trigger.Offset = new Vector2(0, -0.0f);
+        var trigger = win.AddComponent<PolygonCollider2D>();
+        trigger.Points = Outlines.FromPixels(
+            Enumerable.Range(0, 6).Select(i => Ellipse(i * 36f, -20f)), BowlSize);
         trigger.IsTrigger = true;
         win.AddComponent<DishChildController>();
         dish.childWinCol = win;
@@ -93,9 +91,33 @@ static class DishPrefabs
         return o;
     }
 
-    static void Wall(SceneObject parent, string name, Vector2 at, Vector2 size)
+    static readonly Vector2 BowlSize = new(3.2f, 1.6f);
+
+    // A point of the bowl's ellipse at an angle below its centre line (0 right, 180 left), moved
+    // outwards by the given number of pixels (inwards when negative).
+    static Vector2 Ellipse(float degrees, float grow)
     {
-        var w = Child(parent, name, new Vector3(at, 0));
-        w.AddComponent<BoxCollider2D>().Size = size;
+        float a = degrees * MathF.PI / 180f;
+        return new Vector2(160 + (150 + grow) * MathF.Cos(a), 16 + (134 + grow) * MathF.Sin(a));
+    }
+
+    /// <summary>The band of the bowl's wall between two offsets from its drawn edge, from the lip on one side round the bottom to the other.</summary>
+    static Vector2[] BowlBand(float outer, float inner)
+    {
+        const int steps = 14;
+        var outline = new List<Vector2>();
+        // Up to the top of the lip (y 8 to 26, x 6 to 314, and its outline) on both sides; the outer
+        // skin takes in the lip, which stands out a little past the bowl.
+        float top = 8 - MathF.Max(outer, 0);
+        bool skin = outer > 0;
+        outline.Add(new Vector2(skin ? 314 + outer : Ellipse(0, outer).X, top));
+        if (skin) outline.Add(new Vector2(314 + outer, 26 + outer));
+        for (int i = skin ? 1 : 0; i <= (skin ? steps - 1 : steps); i++) outline.Add(Ellipse(180f * i / steps, outer));
+        if (skin) outline.Add(new Vector2(6 - outer, 26 + outer));
+        outline.Add(new Vector2(skin ? 6 - outer : Ellipse(180, outer).X, top));
+        outline.Add(new Vector2(Ellipse(180, inner).X, top));
+        for (int i = steps; i >= 0; i--) outline.Add(Ellipse(180f * i / steps, inner));
+        outline.Add(new Vector2(Ellipse(0, inner).X, top));
+        return Outlines.FromPixels(outline, BowlSize);
     }
 }

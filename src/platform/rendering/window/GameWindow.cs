@@ -33,6 +33,9 @@ public static class GameWindow
         engine.InputSource ??= new RaylibInputSource();
         var world = engine.GetOrAddModule<RenderWorld>();
         int code = 0;
+        // The time spent building the scene and opening the window is not play: the first frame starts
+        // the clock instead of simulating a tenth of a second of it before anything is shown.
+        if (engine.Clock is RealClock clock) clock.NextFrameSeconds();
         try
         {
             int frame = 0;

@@ -1,0 +1,127 @@
+using System.Numerics;
+using CurryPour.Platform.Scene;
+using Raylib_cs;
+
+namespace CurryPour.Platform.Rendering;
+
+/// <summary>
+/// The leading part of a screen camera's draw list that has not changed for a while (the background,
+/// shelves, walls: sprites that stay put), drawn once into a texture of the viewport's size over the
+/// camera's background colour and then put on the screen each frame as one opaque copy, without
+/// blending. What follows it in the draw order is drawn over it as usual. The layer is drawn again as
+/// soon as any of its sprites changes, another sprite joins or leaves the front of the list, or the
+/// camera, its viewport or its background colour changes; a sprite that changes stays out of it until
+/// it has kept still for <see cref="SettleFrames"/> frames again.
+/// </summary>
+public sealed class StaticLayer : IDisposable
+{
+    /// <summary>Frames a sprite's look must hold before it is baked.</summary>
+    public const int SettleFrames = 30;
+
+    readonly List<(Renderer Renderer, int Look)> _baked = new();
+    RenderTexture? _target;
+    Rect _view;
+    Color _background;
+    int _generation = -1;
+
+    public Camera Camera { get; }
+
+    internal StaticLayer(Camera camera) => Camera = camera;
+
+    /// <summary>Items at the front of the list that the layer holds (valid after <see cref="Prepare"/>).</summary>
+    public int Count { get; private set; }
+
+    /// <summary>How many times the layer has been drawn into its texture (for tests and tools).</summary>
+    public int Bakes { get; private set; }
+
+    /// <summary>
+    /// Notes every renderer's look and works out how many leading items have settled (<see cref="Count"/>).
+    /// True when the texture does not hold exactly those: then draw them between <see cref="BeginBake"/>
+    /// and <see cref="EndBake"/>. Call outside any scissor or camera mode.
+    /// </summary>
+    internal bool Prepare(List<DrawItem> items, int frame, int width, int height)
+    {
+        int settled = -1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i].Renderer;
+            if (r == null || !r.TryGetLook(out int look)) { if (settled < 0) settled = i; continue; }
+            if (look != r.LastLook || r.LookSince == 0) { r.LastLook = look; r.LookSince = frame; }
+            if (settled < 0 && frame - r.LookSince < SettleFrames) settled = i;
+        }
+        int n = settled < 0 ? items.Count : settled;
+        if (n == 0 || !Camera.ClearBackground || width < 1 || height < 1) { Count = 0; return false; }
+        Count = n;
+        return !Holds(items, n, Camera.WorldRect, Camera.BackgroundColor, width, height);
+    }
+
+    /// <summary>Starts drawing the layer into its texture (cleared to the camera's background).</summary>
+    internal void BeginBake(int width, int height)
+    {
+        if (_target == null || _target.Width != width || _target.Height != height || !_target.HasGpu)
+        {
+            _target?.Dispose();
+            _target = new RenderTexture(width, height);
+            Raylib.SetTextureFilter(_target.Gpu().Texture, TextureFilter.Point);   // copied one to one
+        }
+        Raylib.BeginTextureMode(_target.Gpu());
+        Raylib.ClearBackground(Camera.BackgroundColor.ToRaylib());
+    }
+
+    /// <summary>Ends the drawing and remembers what the texture now holds: the first <see cref="Count"/> items.</summary>
+    internal void EndBake(List<DrawItem> items)
+    {
+        Raylib.EndTextureMode();
+        _baked.Clear();
+        for (int i = 0; i < Count; i++) _baked.Add((items[i].Renderer!, items[i].Renderer!.LastLook));
+        _view = Camera.WorldRect;
+        _background = Camera.BackgroundColor;
+        _generation = GpuContext.Generation;
+        Bakes++;
+    }
+
+    bool Holds(List<DrawItem> items, int n, Rect view, Color background, int width, int height)
+    {
+        if (_target == null || !_target.HasGpu || _generation != GpuContext.Generation) return false;
+        if (_target.Width != width || _target.Height != height || view != _view || background != _background) return false;
+        if (_baked.Count != n) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var (r, look) = _baked[i];
+            if (!ReferenceEquals(r, items[i].Renderer) || r.LastLook != look) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts the baked layer on the screen at the viewport (window pixels), replacing what is there.</summary>
+    internal void DrawOpaque(Rect viewport)
+    {
+        var tex = _target!.Gpu().Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        try
+        {
+            float x0 = MathF.Round(viewport.X), y0 = MathF.Round(viewport.Y);
+            float x1 = x0 + _target.Width, y1 = y0 + _target.Height;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            // Render targets are stored bottom-up: the top of the screen is v = 1.
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x1, y0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally { Rlgl.EnableColorBlend(); }
+    }
+
+    public void Dispose()
+    {
+        _target?.Dispose();
+        _target = null;
+        _baked.Clear();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Rendering.Window;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Time;
+
+namespace CurryPour.Platform.Tests.Rendering;
+
+/// <summary>The baked layer of unchanging sprites must look exactly like drawing them every frame.</summary>
+[Collection(WindowCollection.Name)]
+public class StaticLayerWindowTests(SharedWindow window)
+{
+    static readonly Color Curry = Color.FromHex("#E8A317");
+    static readonly Color Brown = Color.FromHex("#5A2E15");
+
+    sealed class Scene
+    {
+        public required Engine Engine;
+        public required SpriteRenderer Shelf;     // still, half transparent, over the background
+        public required SpriteRenderer Drifter;   // moves every frame, in the middle of the order
+        public required SpriteRenderer Jar;       // still, above the drifter: not in the layer
+        public required Texture ShelfTexture;
+    }
+
+    static SpriteRenderer Sprite(string name, Vector3 at, Sprite sprite, int order, Color tint)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        r.Color = tint;
+        return r;
+    }
+
+    static Scene Build(bool bake)
+    {
+        var engine = new Engine(new ManualClock(1 / 60.0));
+        GameWindow.UpdatePlayArea(engine);
+        RenderWorld.Current.BakeStaticLayers = bake;
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.OrthographicSize = 12;
+        cam.BackgroundColor = new Color(0.1f, 0.2f, 0.3f, 1);
+        // A tiled background with soft edges, so any offset or blend change between the two ways shows.
+        var tiles = new SpritePainter(64, 64).Clear(Color.White)
+            .Fill(Shape.Circle(new Vector2(32, 32), 20), Brown, opacity: 0.7f).ToSprite(pixelsPerUnit: 64 / 4f);
+        for (int x = -2; x <= 2; x++)
+        for (int y = -3; y <= 3; y++)
+            Sprite($"tile{x},{y}", new Vector3(x * 4, y * 4, 0), tiles, -100, Color.White);
+        var shelfTexture = new SpritePainter(32, 8).Clear(Curry).ToTexture();
+        var shelf = Sprite("shelf", new Vector3(0.3f, 1.2f, 0), new Sprite(shelfTexture, 8), 0, new Color(1, 1, 1, 0.6f));
+        shelf.Transform.Angle = 12;
+        var block = new SpritePainter(16, 16).Clear(Color.White).ToSprite(pixelsPerUnit: 8);
+        var drifter = Sprite("drifter", new Vector3(-3, -3, 0), block, 5, Color.Red);
+        var jar = Sprite("jar", new Vector3(3, -5, 0), block, 10, new Color(0.2f, 0.8f, 0.3f, 0.7f));
+        return new Scene { Engine = engine, Shelf = shelf, Drifter = drifter, Jar = jar, ShelfTexture = shelfTexture };
+    }
+
+    static Texture Frame(Scene s)
+    {
+        s.Drifter.Transform.Position += new Vector3(0.05f, 0, 0);
+        Texture? shot = null;
+        RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow();
+        s.Engine.Step();
+        return shot!;
+    }
+
+    static int Differing(Texture a, Texture b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Pixels.Length; i += 4)
+            for (int k = 0; k < 3; k++)
+                if (Math.Abs(a.Pixels[i + k] - b.Pixels[i + k]) > 2) { n++; break; }
+        return n;
+    }
+
+    static Texture[] Run(bool bake, int frames, Action<Scene, int>? between = null)
+    {
+        var s = Build(bake);
+        var shots = new Texture[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            between?.Invoke(s, i);
+            shots[i] = Frame(s);
+        }
+        if (bake)
+        {
+            var layer = RenderWorld.Current.StaticLayerOf(Camera.Main!)!;
+            LastCount = layer.Count;
+            LastBakes = layer.Bakes;
+        }
+        s.Engine.Shutdown();
+        return shots;
+    }
+
+    static int LastCount, LastBakes;
+
+    [SkippableFact]
+    public void A_baked_layer_looks_the_same_as_drawing_every_sprite_and_follows_changes_at_once()
+    {
+        window.Use();
+        // Frame 40 the shelf turns brown; frame 75, once it is baked again, its pixels are painted over;
+        // frame 85 the jar moves away.
+        void Changes(Scene s, int frame)
+        {
+            if (frame == 40) s.Shelf.Color = new Color(0.4f, 0.2f, 0.1f, 0.8f);
+            if (frame == 75) { Array.Fill(s.ShelfTexture.Pixels, (byte)255); s.ShelfTexture.Apply(); }
+            if (frame == 85) s.Jar.Transform.Position = new Vector3(-4, 6, 0);
+        }
+        var live = Run(bake: false, 130, Changes);
+        var baked = Run(bake: true, 130, Changes);
+        // The layer ends up holding the 35 tiles and the shelf: the drifter never keeps still.
+        Assert.Equal(36, LastCount);
+        Assert.InRange(LastBakes, 3, 8);
+        foreach (int frame in new[] { 0, 35, 39, 40, 41, 60, 74, 75, 76, 85, 86, 104, 106, 129 })
+            Assert.True(Differing(live[frame], baked[frame]) == 0, $"frame {frame}: {Differing(live[frame], baked[frame])} pixels differ");
+        // The changes themselves show (the comparison above is not between two empty pictures).
+        Assert.True(Differing(baked[39], baked[41]) > 500);
+        Assert.True(Differing(baked[74], baked[76]) > 500);
+    }
+}
