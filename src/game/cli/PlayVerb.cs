@@ -38,10 +38,7 @@ public static class PlayVerb
         DataPaths.Prepare();
         if (r.GetValue(o.Verbose)) Log.ToConsole = true;
         using var logFile = LogFile.Start(DataPaths.Folder);
-        // The stage asked for, else the last one played; a stored stage the level file no longer has
-        // (or none yet) starts at stage 1.
-        int level = r.GetValue(o.Level) ?? GameManager.LevelLoaded;
-        if (level < 1 || level > Simulator.StageCount()) level = 1;
+        var (firstScene, level) = FirstScene(r.GetValue(o.Level), replay != null, GameManager.LevelLoaded, Simulator.StageCount());
 
         Engine engine;
         if (replay != null)
@@ -58,8 +55,8 @@ public static class PlayVerb
         // The art and the sounds load on worker threads (from the cache, or painted and synthesised)
         // while the game opens; the first frame waits only for what it shows.
         var loading = Content.Cache.ContentLoading.Start(r.GetValue(o.DataDir));
-        GameManager.LevelLoaded = level;
-        engine.LoadSceneNow(GameSceneBuilder.Name);
+        if (level > 0) GameManager.LevelLoaded = level;
+        engine.LoadSceneNow(firstScene);
         loading.Attach(engine);
         // Saved and torn down while the window (and its GPU context) is still open.
         window.OnShutdown = () =>
@@ -70,6 +67,18 @@ public static class PlayVerb
         int code = GameWindow.Run(engine, window);
         AudioDevice.Close();
         return code;
+    }
+
+    /// <summary>
+    /// Where a session opens: the stage asked for at once; a replayed stroke on the stage asked for, else
+    /// the last one played (stage 1 when the level file no longer has it); otherwise the title. The level
+    /// is 0 when the title opens (the selection is left as it is).
+    /// </summary>
+    public static (string Scene, int Level) FirstScene(int? askedLevel, bool replay, int lastPlayed, int stageCount)
+    {
+        if (askedLevel is int n) return (GameSceneBuilder.Name, n);
+        if (!replay) return (FirstSceneBuilder.Name, 0);
+        return (GameSceneBuilder.Name, lastPlayed >= 1 && lastPlayed <= stageCount ? lastPlayed : 1);
     }
 
     /// <exception cref="ArgumentException">The trace file cannot be created.</exception>

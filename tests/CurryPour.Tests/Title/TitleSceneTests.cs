@@ -122,6 +122,27 @@ public class TitleSceneTests
     }
 
     [Fact]
+    public void NoTwoCardsOrPackHeadingsOfTheListsOverlap()
+    {
+        using var t = new TitleScene(20);   // four packs: two rows of pack buttons
+        t.Click(t.Get("BottomBar/BtnSwitch"));
+        foreach (var list in new[] { "LevelDetailScrollview", "LevelPackScrollview" })
+        {
+            t.Get(list).SetActive(true);
+            var content = t.Get(list + "/Viewport/Content").Transform;
+            var rects = content.Children.Select(c => (c.SceneObject.Name, R: c.SceneObject.GetComponent<UiRect>()!.CanvasRect)).ToList();
+            Assert.True(rects.Count > 3);
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    var (a, b) = (rects[i].R, rects[j].R);
+                    bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
+                    Assert.True(apart, $"{list}: {rects[i].Name} {a} overlaps {rects[j].Name} {b}");
+                }
+        }
+    }
+
+    [Fact]
     public void AFreshInstallOpensStageOneAndTheFirstPack()
     {
         using var t = new TitleScene(12);

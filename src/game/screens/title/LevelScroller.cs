@@ -108,7 +108,7 @@ public class LevelScroller : Behaviour
             int inPack = i % LEVELS_PER_PACK;
             if (inPack == 0)
             {
-                if (i > 0) y += RowGap;
+                if (i > 0) y += CardHeight + RowGap;   // below the last row of the pack before
                 _packTops.Add(y);
                 if (packHeaderFactory != null)
                 {
