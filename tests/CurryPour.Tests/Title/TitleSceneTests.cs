@@ -109,10 +109,13 @@ public class TitleSceneTests
             var picture = b.Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!;
             Assert.Equal(locked ? t.Scroller.lockedColor : Color.White, picture.Color);
         }
-        // The player's own picture for stage 1; no stock pictures in this folder, so the painted card.
-        var first = t.Level(1).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite!;
-        Assert.Equal((9, 16), (first.Texture.Width, first.Texture.Height));
-        Assert.Same(CurryPour.Content.Art.TitleArt.Placeholder, t.Level(2).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite);
+        // The player's own picture for stage 1; the stock picture for stage 2, whose screenshot is
+        // missing; the painted card for stage 13, which has no stock picture.
+        Sprite Picture(int level) => t.Level(level).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite!;
+        Assert.Equal((9, 16), (Picture(1).Texture.Width, Picture(1).Texture.Height));
+        Assert.Equal("Screenshots/2", Picture(2).Name);
+        Assert.Equal((LevelManager.ssWidth, LevelManager.ssHeight), (Picture(2).Texture.Width, Picture(2).Texture.Height));
+        Assert.Same(CurryPour.Content.Art.TitleArt.Placeholder, Picture(13));
 
         // A pack opens with its first stage: 1-6 open, 7-12 and 13-13 closed.
         Assert.Equal(new[] { false, true, true }, new[] { 1, 2, 3 }.Select(p => t.Pack(p).GetComponent<LevelPackController>()!.isLocked));
