@@ -6,6 +6,7 @@ using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Ui;
 using CurryPour.Screens.Title;
 using CurryPour.Services;
+using CurryPour.Tools;
 using A = CurryPour.Content.Art.Art;
 
 namespace CurryPour.Tests.Title;
@@ -33,6 +34,57 @@ public class TitleSceneTests
             t.Engine.Run(2);
             Assert.False(t.Get("SplashScreen").ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void FromTheSplashThroughThePackListToAStageAndHomeAgainTheTraceFollowsAndTheMusicPlaysOn()
+    {
+        using var t = new TitleScene(18, firstStart: true, prepare: _ => TitleScene.Stars((1, 3), (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (7, 0)));
+        var tracePath = Path.Combine(t.DataFolder, "trace.jsonl");
+        var music = SoundManager.Instance!;
+        string[] lines;
+        using (GameTrace.Open(tracePath, t.Engine))
+        {
+            t.Click(t.Get("SplashScreen/BtnPlayStart"));
+            t.Click(t.Get("BottomBar/BtnSwitch"));
+            t.Click(t.Pack(2));
+            t.Seconds(1);
+            t.Click(t.Level(7));
+            t.Seconds(0.6f);
+            Assert.Equal("GameScene", t.Engine.ActiveSceneName);
+            Assert.True(music.IsAlive && music.bgmSource!.IsPlaying);
+            Assert.Same(music, SoundManager.Instance);
+
+            // The way home from a stage: the title opens on the list at stage 7's pack, without the splash.
+            t.Engine.LoadScene(CurryPour.Content.Scenes.FirstSceneBuilder.Name);
+            t.Engine.Run(3);
+            lines = File.ReadAllLines(tracePath);
+        }
+        Assert.Equal("FirstScene", t.Engine.ActiveSceneName);
+        Assert.False(t.Get("SplashScreen").ActiveSelf);
+        Assert.True(t.Get("LevelDetailScrollview").ActiveInHierarchy);
+        t.Seconds(0.5f);
+        Assert.Equal(t.Scroller.PackTops[1] - LevelScroller.TopMargin, t.LevelList.Offset, 1);
+        Assert.Same(music, SoundManager.Instance);
+        Assert.True(music.bgmSource!.IsPlaying);
+
+        var events = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Select(e => e.GetProperty("event").GetString() switch
+            {
+                "panel" => "panel " + e.GetProperty("name").GetString() + (e.GetProperty("shown").GetBoolean() ? " shown" : " hidden"),
+                "button" => "button " + e.GetProperty("name").GetString(),
+                "scene" => "scene " + e.GetProperty("name").GetString(),
+                var other => other,
+            })
+            .Where(e => e!.StartsWith("panel") || e.StartsWith("button") || e.StartsWith("scene")).ToList();
+        Assert.Equal(new[]
+        {
+            "button BtnPlayStart", "panel SplashScreen hidden",
+            "button BtnSwitch", "panel LevelDetailScrollview hidden", "panel LevelPackScrollview shown",
+            "button Pack_2", "panel LevelDetailScrollview shown", "panel LevelPackScrollview hidden",
+            "button Level_7", "scene GameScene",
+            "scene FirstScene", "panel LevelDetailScrollview shown",
+        }, events);
     }
 
     [Fact]

@@ -48,8 +48,8 @@ public static class FirstSceneBuilder
         var (packView, packList) = List(canvasObj, "LevelPackScrollview");
         scroller.levelList = levelList;
         scroller.packList = packList;
-        scroller.levelButtonFactory = parent => LevelButton(parent.SceneObject);
-        scroller.packButtonFactory = parent => PackButton(parent.SceneObject);
+        scroller.levelButtonFactory = parent => Traced(LevelButton(parent.SceneObject));
+        scroller.packButtonFactory = parent => Traced(PackButton(parent.SceneObject));
         scroller.packHeaderFactory = parent => PackHeader(parent.SceneObject);
         scroller.placeholder = T.Placeholder;
         scroller.starLit = A.StarLit;
@@ -80,6 +80,20 @@ public static class FirstSceneBuilder
         ringImage.RaycastTarget = false;
         ring.SetActive(false);
         focus.Ring = ringImage;
+        Traced(canvasObj);
+    }
+
+    /// <summary>Every button under <paramref name="root"/> writes a "button" line to the trace when clicked, before it acts.</summary>
+    static SceneObject Traced(SceneObject root)
+    {
+        foreach (var b in root.GetComponentsInChildren<UiButton>(true))
+        {
+            var act = b.OnClick;
+            var named = b;
+            b.OnClick = () => Tools.GameTrace.Button(named.SceneObject.Name);
+            b.OnClick += act;
+        }
+        return root;
     }
 
     static void BuildCamera()
