@@ -20,6 +20,7 @@ public sealed class RenderWorld : IFrameModule
     readonly List<IScreenLayer> _layers = new();
     readonly List<DrawItem> _scratch = new();
     readonly List<Camera> _cameraScratch = new();
+    readonly List<IScreenLayer> _layerScratch = new();
     readonly List<SceneObject> _unseen = new();
     long _sequence;
 
@@ -75,14 +76,23 @@ public sealed class RenderWorld : IFrameModule
 
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
-    /// <summary>The enabled cameras in drawing order (ascending depth, then enabling order).</summary>
-    public List<Camera> SortedCameras()
+    /// <summary>
+    /// The enabled cameras in drawing order (ascending depth, then enabling order). The list is reused
+    /// by the next call: every frame asks for it, and a frame must not allocate.
+    /// </summary>
+    public IReadOnlyList<Camera> SortedCameras()
     {
         _cameraScratch.Clear();
-        foreach (var c in _cameras) if (c.IsActiveAndEnabled) _cameraScratch.Add(c);
-        // A stable sort keeps the enabling order among equal depths.
-        var sorted = _cameraScratch.OrderBy(c => c.CameraDepth).ToList();
-        return sorted;
+        for (int i = 0; i < _cameras.Count; i++) if (_cameras[i].IsActiveAndEnabled) _cameraScratch.Add(_cameras[i]);
+        // Insertion sort is stable: the enabling order stays among equal depths.
+        for (int i = 1; i < _cameraScratch.Count; i++)
+        {
+            var x = _cameraScratch[i];
+            int j = i - 1;
+            while (j >= 0 && _cameraScratch[j].CameraDepth > x.CameraDepth) { _cameraScratch[j + 1] = _cameraScratch[j]; j--; }
+            _cameraScratch[j + 1] = x;
+        }
+        return _cameraScratch;
     }
 
     /// <summary>What the camera draws, in order: culled by its mask and its view, sorted by <see cref="DrawItem.Compare"/>.</summary>
@@ -125,10 +135,10 @@ public sealed class RenderWorld : IFrameModule
         try
         {
             Raylib.ClearBackground(LetterboxColor.ToRaylib());
-            foreach (var c in cameras)
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c.TargetTexture != null) DrawToTarget(c);
-                else DrawToScreen(c);
+                if (cameras[i].TargetTexture != null) DrawToTarget(cameras[i]);
+                else DrawToScreen(cameras[i]);
             }
             // Screen layers and overlays stay inside the play area (a panel sliding in from off-screen
             // must not show in the letterbox bars), and mirrored interface parts are drawn too.
@@ -137,7 +147,8 @@ public sealed class RenderWorld : IFrameModule
             Rlgl.DisableBackfaceCulling();
             try
             {
-                foreach (var l in _layers.OrderBy(l => l.ScreenOrder).ToList())
+                SortLayers();
+                foreach (var l in _layerScratch)
                 {
                     try { l.DrawScreen(); }
                     catch (Exception e) { Log.Error($"screen layer {l.GetType().Name} failed: {e}"); }
@@ -158,7 +169,21 @@ public sealed class RenderWorld : IFrameModule
         return true;
     }
 
-    void UpdateVisibility(List<Camera> cameras)
+    // The screen layers in drawing order (ascending ScreenOrder, then registration order), into a reused list.
+    void SortLayers()
+    {
+        _layerScratch.Clear();
+        _layerScratch.AddRange(_layers);
+        for (int i = 1; i < _layerScratch.Count; i++)
+        {
+            var x = _layerScratch[i];
+            int j = i - 1;
+            while (j >= 0 && _layerScratch[j].ScreenOrder > x.ScreenOrder) { _layerScratch[j + 1] = _layerScratch[j]; j--; }
+            _layerScratch[j + 1] = x;
+        }
+    }
+
+    void UpdateVisibility(IReadOnlyList<Camera> cameras)
     {
         _unseen.Clear();
         foreach (var r in _renderers)
@@ -168,8 +193,8 @@ public sealed class RenderWorld : IFrameModule
             {
                 var b = r.WorldBounds;
                 int bit = 1 << r.SceneObject.Layer;
-                foreach (var c in cameras)
-                    if ((c.CullingMask & bit) != 0 && Overlaps(c.WorldRect, b)) { seen = true; break; }
+                for (int i = 0; i < cameras.Count; i++)
+                    if ((cameras[i].CullingMask & bit) != 0 && Overlaps(cameras[i].WorldRect, b)) { seen = true; break; }
             }
             if (r.IsVisible && !seen && !_unseen.Contains(r.SceneObject)) _unseen.Add(r.SceneObject);
             r.IsVisible = seen;

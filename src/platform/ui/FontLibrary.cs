@@ -80,7 +80,12 @@ public static class FontLibrary
 
     /// <summary>Width of a single line of text.</summary>
     public static float MeasureLine(string text, float fontSize)
-        => TextLayout.Measure(text, cp => Advance(cp, fontSize));
+    {
+        // No closure: texts are measured every drawn frame.
+        float w = 0;
+        foreach (var r in text.EnumerateRunes()) w += Advance(r.Value, fontSize);
+        return w;
+    }
 
     /// <summary>Estimated advance in ems, used until real glyph metrics are loaded.</summary>
     public static float EstimateEm(int cp)

@@ -156,8 +156,11 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
     void HitNode(Transform t, in UiFrame frame, Matrix3x2 toScreen)
     {
         HitGraphics(t.SceneObject, frame, toScreen);
-        foreach (var child in t.Children)
+        // Indexed loops: the pointer is hit-tested every frame and must not allocate enumerators.
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var cf = child.SceneObject.GetComponent<UiRect>() is { } r ? r.Layout(frame) : frame;
             HitNode(child, cf, toScreen);
@@ -166,9 +169,10 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
 
     void HitGraphics(SceneObject obj, in UiFrame frame, Matrix3x2 toScreen)
     {
-        foreach (var comp in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is not UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true } g) continue;
+            if (components[i] is not UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true } g) continue;
             if (UiRect.Contains(frame.Rect, frame.ToCanvas * toScreen, _hitPoint)) _hit = g;
         }
     }
@@ -192,11 +196,14 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
 
     static void DrawNode(Transform t, in UiFrame frame, Matrix3x2 canvasToWindow)
     {
-        foreach (var comp in t.SceneObject.Components)
-            if (comp is UiGraphic { IsActiveAndEnabled: true } g)
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic { IsActiveAndEnabled: true } g)
                 g.Draw(new UiDrawFrame(frame.Rect, frame.ToCanvas * canvasToWindow));
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var cf = child.SceneObject.GetComponent<UiRect>() is { } r ? r.Layout(frame) : frame;
             DrawNode(child, cf, canvasToWindow);
