@@ -152,7 +152,9 @@ public class AdvertisingTests
         try
         {
             var (engine, ads, _) = Start(new AdNetworkSettings { LoadSeconds = 0.1 });
-            engine.RunUntil(() => log.Errors.Count > 0, 120);
+            // The check completes on the thread pool, in wall-clock time, while headless frames take
+            // next to none: give it up to about two seconds on a busy machine.
+            engine.RunUntil(() => { if (log.Errors.Count > 0) return true; Thread.Sleep(1); return false; }, 2000);
             Assert.Contains(log.Errors, e => e.Contains("UnavailableMissing"));
             Assert.True(ads.bannerView!.IsLoaded);
             Assert.False(ads.bannerView.IsVisible);

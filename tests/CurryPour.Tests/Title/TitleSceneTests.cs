@@ -1,8 +1,10 @@
+using CurryPour.Ads;
 using CurryPour.Levels;
 using CurryPour.Play;
 using CurryPour.Platform.Input;
 using CurryPour.Platform.Prefs;
 using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Services.Ads;
 using CurryPour.Platform.Ui;
 using CurryPour.Screens.Title;
 using CurryPour.Services;
@@ -195,6 +197,36 @@ public class TitleSceneTests
                     Assert.True(apart, $"{list}: {rects[i].Name} {a} overlaps {rects[j].Name} {b}");
                 }
         }
+    }
+
+    [Fact]
+    public void TheBannerComesUpThreeSecondsInAndTheBottomBarMovesAboveIt()
+    {
+        GameSceneSingleton.Reset(new AdNetwork(new AdNetworkSettings { FillRate = 1, LoadSeconds = 0.5f, Seed = 3 }));
+        try
+        {
+            using var t = new TitleScene(12);
+            var bar = t.Get("BottomBar").GetComponent<UiRect>()!;
+            var list = t.Get("LevelDetailScrollview").GetComponent<UiRect>()!;
+            float barBottom = bar.ScreenRect.Y, listBottom = list.ScreenRect.Y;
+            t.Seconds(2.8f);
+            var banner = GameSceneSingleton.Instance.bannerView!;
+            Assert.False(banner.IsVisible);     // loaded, but not asked for yet
+            t.Seconds(0.3f);
+            Assert.True(banner.IsVisible);
+
+            var strip = banner.View!.Transform.Find("Strip")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(bar.ScreenRect.Y >= strip.YMax - 0.5f, $"bar {bar.ScreenRect} over banner {strip}");
+            Assert.Equal(bar.ScreenRect.Y - barBottom, list.ScreenRect.Y - listBottom, 0.5f);
+            t.Click(t.Get("BottomBar/BtnSwitch"));
+            Assert.True(t.Get("LevelPackScrollview").ActiveSelf);
+
+            banner.Hide();
+            t.Engine.Step();
+            Assert.Equal(barBottom, bar.ScreenRect.Y, 0.5f);
+            Assert.Equal(listBottom, list.ScreenRect.Y, 0.5f);
+        }
+        finally { GameSceneSingleton.Reset(CurryPour.Ads.GameAds.Network); }
     }
 
     [Fact]

@@ -58,7 +58,10 @@ public static class FirstSceneBuilder
         ui.levelPackScrollview = packView;
 
         BuildTopBar(canvasObj, ui);
-        BuildBottomBar(canvasObj, ui);
+        var bottom = BuildBottomBar(canvasObj, ui);
+        var room = canvasObj.AddComponent<BannerRoom>();
+        room.bar = bottom.GetComponent<UiRect>();
+        room.above = [levelView.GetComponent<UiRect>()!, packView.GetComponent<UiRect>()!];
         BuildSplash(canvasObj, ui);
         BuildMenu(canvasObj, ui);
         BuildInformation(canvasObj, ui);
@@ -297,7 +300,7 @@ public static class FirstSceneBuilder
         img.RaycastTarget = false;
     }
 
-    static void BuildBottomBar(SceneObject canvas, LevelSelectionUIManager ui)
+    static SceneObject BuildBottomBar(SceneObject canvas, LevelSelectionUIManager ui)
     {
         var bar = Bar(canvas, "BottomBar", false, BottomBarHeight);
         ui.btnSoundOn = Ui.IconButton(bar, "BtnSoundOn", T.IconSoundOn, new Vector2(0, 0), new Vector2(140, 140), new Vector2(40, 40), () => { ui.ToggleSound(); ui.ButtonClickSound(); });
@@ -306,6 +309,7 @@ public static class FirstSceneBuilder
         ui.btnMusicOff = Ui.IconButton(bar, "BtnMusicOff", T.IconMusicOff, new Vector2(0, 0), new Vector2(140, 140), new Vector2(200, 40), () => { ui.ToggleMusic(); ui.ButtonClickSound(); });
         ui.btnSwitch = WideIconButton(bar, "BtnSwitch", "パック", T.IconPacks, () => { ui.ButtonClickSound(); ui.HandleSwitchButton(); });
         ui.btnLevels = WideIconButton(bar, "BtnLevels", "ステージ", T.IconPacks, () => { ui.ButtonClickSound(); ui.HandleLevelPackButton(); });
+        return bar;
     }
 
     static SceneObject WideIconButton(SceneObject parent, string name, string label, Sprite icon, Action onClick)

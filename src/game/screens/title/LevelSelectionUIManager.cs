@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CurryPour.Ads;
 using CurryPour.Levels;
 using CurryPour.Platform.Input;
 using CurryPour.Platform.Scene;
@@ -47,8 +48,16 @@ public class LevelSelectionUIManager : Behaviour
     int _shownHearts = int.MinValue;
     bool _starting;
 
+    /// <summary>Seconds after the title opens before the banner advertisement is shown.</summary>
+    public const float BannerDelay = 3.0f;
+
+    // Every load of the title starts the advertising and analytics services.
+    protected override void Awake() => StartRoutine(AdStartup.SDKsInit());
+
     protected override void Start()
     {
+        // The banner comes up a little after the title, if one has been made by then.
+        Delay(BannerDelay, () => GameSceneSingleton.Instance.BannerShow());
         if (firstStart)
         {
             firstStart = false;
