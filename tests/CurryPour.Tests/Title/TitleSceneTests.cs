@@ -215,8 +215,15 @@ public class TitleSceneTests
             t.Seconds(0.3f);
             Assert.True(banner.IsVisible);
 
+            // The bar's buttons sit above the strip, its lower edge tucks under it (nothing shows between),
+            // and the list rises with it.
             var strip = banner.View!.Transform.Find("Strip")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
-            Assert.True(bar.ScreenRect.Y >= strip.YMax - 0.5f, $"bar {bar.ScreenRect} over banner {strip}");
+            foreach (var button in new[] { "BtnSwitch", "BtnSoundOn", "BtnMusicOn" })
+            {
+                var b = t.Get("BottomBar/" + button).GetComponent<UiRect>()!.ScreenRect;
+                Assert.True(b.Y >= strip.YMax, $"{button} {b} under the banner {strip}");
+            }
+            Assert.InRange(bar.ScreenRect.Y, strip.Y, strip.YMax);
             Assert.Equal(bar.ScreenRect.Y - barBottom, list.ScreenRect.Y - listBottom, 0.5f);
             t.Click(t.Get("BottomBar/BtnSwitch"));
             Assert.True(t.Get("LevelPackScrollview").ActiveSelf);
@@ -279,6 +286,24 @@ public class TitleSceneTests
         t.Seconds(0.6f);
         Assert.Equal("GameScene", t.Engine.ActiveSceneName);
         Assert.Equal(2, GameManager.LevelLoaded);
+    }
+
+    [Fact]
+    public void TheArrowsRunDownThroughTheListPastTheBarAndTheListFollows()
+    {
+        using var t = new TitleScene(12, prepare: _ => TitleScene.Stars((1, 1)));
+        t.Focus.Focus(t.Level(3).GetComponent<UiButton>(), true);   // the right column, above the pack switch
+        var bar = t.Get("BottomBar").GetComponent<UiRect>()!.ScreenRect;
+        foreach (int next in new[] { 6, 9, 12 })
+        {
+            t.Tap(Key.Down);
+            Assert.Same(t.Level(next).GetComponent<UiButton>(), t.Focus.Focused);
+            t.Seconds(0.5f);
+            var card = t.Level(next).GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(card.Y >= bar.YMax - 0.5f, $"stage {next} {card} still behind the bottom bar {bar}");
+        }
+        t.Tap(Key.Down);      // the end of the list: on to the bar below
+        Assert.True(t.Focus.Focused!.Transform.IsChildOf(t.Get("BottomBar").Transform), t.Focus.Focused.SceneObject.Name);
     }
 
     [Fact]

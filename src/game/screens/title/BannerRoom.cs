@@ -8,8 +8,8 @@ namespace CurryPour.Screens.Title;
 
 /// <summary>
 /// Keeps the title's bottom bar clear of the banner advertisement: while the banner strip shows at the
-/// bottom of the play area, the bar sits on top of it and the lists end above the bar; when it goes,
-/// both move back down.
+/// bottom of the play area, the bar sits on top of it (its lower edge just under the strip) and the
+/// lists end above the bar; when it goes, both move back down.
 /// </summary>
 public class BannerRoom : Behaviour
 {
@@ -18,6 +18,9 @@ public class BannerRoom : Behaviour
     /// <summary>Rectangles whose bottom edge moves up with the bar (the lists).</summary>
     public UiRect[] above = [];
 
+    /// <summary>Canvas units the bar reaches under the banner, so no list shows through where their soft edges meet.</summary>
+    public float overlap = 16;
+
     float _room;   // canvas units the bar is raised by now
 
     public float Room => _room;
@@ -25,7 +28,7 @@ public class BannerRoom : Behaviour
     protected override void Update()
     {
         var banner = GameSceneSingleton.Instance.bannerView;
-        float want = banner is { IsVisible: true } ? AdViews.BannerHeight : 0;
+        float want = banner is { IsVisible: true } ? AdViews.BannerHeight - overlap : 0;
         if (want == _room) return;
         float delta = want - _room;
         _room = want;
