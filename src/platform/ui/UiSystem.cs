@@ -197,9 +197,14 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
     static void DrawNode(Transform t, in UiFrame frame, Matrix3x2 canvasToWindow)
     {
         var components = t.SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiGraphic { IsActiveAndEnabled: true } g)
-                g.Draw(new UiDrawFrame(frame.Rect, frame.ToCanvas * canvasToWindow));
+        var toWindow = frame.ToCanvas * canvasToWindow;
+        // A rectangle wholly outside the play area (a list item scrolled away) draws nothing of its own;
+        // its children are still looked at, as they may lie elsewhere. The margin keeps outlines,
+        // shadows and text running over its rectangle.
+        if (!OutsidePlayArea(UiRect.Bounds(frame.Rect, toWindow)))
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UiGraphic { IsActiveAndEnabled: true } g)
+                    g.Draw(new UiDrawFrame(frame.Rect, toWindow));
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -208,6 +213,15 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
             var cf = child.SceneObject.GetComponent<UiRect>() is { } r ? r.Layout(frame) : frame;
             DrawNode(child, cf, canvasToWindow);
         }
+    }
+
+    const float CullMargin = 64;   // window pixels
+
+    static bool OutsidePlayArea(Rect r)
+    {
+        var area = PlayArea.WindowRect;
+        return r.XMax < area.X - CullMargin || r.X > area.XMax + CullMargin
+            || r.YMax < area.Y - CullMargin || r.Y > area.YMax + CullMargin;
     }
 
     /// <summary>Play-area pixels (origin bottom-left, y up) to window pixels (origin top-left, y down).</summary>
