@@ -312,7 +312,12 @@ public class TitleSceneTests
         using var t = new TitleScene(12);
         t.Click(t.Get("TopBar/BtnMenu"));
         Assert.True(t.Get("MenuUI").ActiveSelf);
-        Assert.False(t.Get("MenuUI/Panel/BtnInformation").ActiveSelf);
+        t.Click(t.Get("MenuUI/Panel/BtnInformation"));          // the page opens in front of the menu
+        Assert.True(t.Get("WebviewMoreGame").ActiveSelf);
+        Assert.NotNull(global::CurryPour.Screens.Services.InfoPanel.Find(t.Get("WebviewMoreGame")));
+        t.Tap(Key.Escape);
+        Assert.False(t.Get("WebviewMoreGame").ActiveSelf);
+        Assert.True(t.Get("MenuUI").ActiveSelf);
         t.Click(t.Get("MenuUI/Panel/BtnPrivacy"));
         Assert.Equal(Constant.ORVO_PRIVACY_POLICY_URL, Platform.Services.Browser.Opened.LastOrDefault());
         t.Tap(Key.Escape);

@@ -388,7 +388,6 @@ public static class FirstSceneBuilder
         Ui.TextButton(panel, "BtnTwitter", "公式 X", new Vector2(0.5f, 1), new Vector2(620, 140), new Vector2(0, -510), () => { ui.ButtonClickSound(); ui.OpenTwitterPage(); });
         Ui.TextButton(panel, "BtnPrivacy", "プライバシー", new Vector2(0.5f, 1), new Vector2(620, 140), new Vector2(0, -680), () => { ui.ButtonClickSound(); ui.OpenPrivacyPage(); });
         var info = Ui.TextButton(panel, "BtnInformation", "お知らせ", new Vector2(0.5f, 1), new Vector2(620, 140), new Vector2(0, -850), () => { ui.ButtonClickSound(); ui.MoreGameWebview(true); });
-        info.SetActive(false);   // the information page has no content yet
         Ui.IconButton(panel, "BtnClose", T.IconClose, new Vector2(1, 1), new Vector2(130, 130), new Vector2(30, 30), () => { ui.ButtonClickSound(); ui.HandleExitButton(); })
             .GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         menu.SetActive(false);
@@ -397,13 +396,10 @@ public static class FirstSceneBuilder
 
     static void BuildInformation(SceneObject canvas, LevelSelectionUIManager ui)
     {
-        var page = Dimmer(canvas, "WebviewMoreGame");
-        var panel = Ui.Panel(page, "Panel", A.Panel, new Vector2(0.5f, 0.5f), new Vector2(900, 1200), Vector2.Zero);
-        var t = Ui.Text(panel, "Text", "お知らせ", 64, new Vector2(0.5f, 1), new Vector2(800, 400), new Vector2(0, -60), TextAlignment.UpperCenter);
-        t.Color = Ink;
-        t.OutlineWidth = 0;
-        Ui.IconButton(panel, "BtnClose", T.IconClose, new Vector2(1, 1), new Vector2(130, 130), new Vector2(30, 30), () => ui.MoreGameWebview(false))
-            .GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
+        // The holder of the information page: the page itself (its shade, its inset view and its close
+        // button) is built into it when first opened.
+        var page = Node(canvas, "WebviewMoreGame", Vector2.Zero, Vector2.Zero);
+        page.GetComponent<UiRect>()!.Stretch();
         page.SetActive(false);
         ui.webviewMoreGame = page;
     }

@@ -11,6 +11,8 @@ using CurryPour.Play;
 using CurryPour.Services;
 using CurryPour.Tools;
 
+using CurryPour.Screens.Services;
+
 namespace CurryPour.Screens.Title;
 
 /// <summary>
@@ -95,6 +97,8 @@ public class LevelSelectionUIManager : Behaviour
 
     protected override void Update()
     {
+        // The page's own close button hides the page; its holder goes with it.
+        if (IsShown(webviewMoreGame) && InfoPanel.Find(webviewMoreGame!) is { SceneObject.ActiveSelf: false }) MoreGameWebview(false);
         if (heartNumber != null && CoinManager.Instance is { } wallet && wallet.Coins != _shownHearts)
         {
             _shownHearts = wallet.Coins;
@@ -125,12 +129,12 @@ public class LevelSelectionUIManager : Behaviour
 
     bool IsShown(SceneObject? o) => o is { ActiveSelf: true };
 
-    /// <summary>Esc: the menu closes first, then the pack list gives way to the level list, then the splash comes back.</summary>
+    /// <summary>Esc: the information page closes first, then the menu, then the pack list gives way to the level list, then the splash comes back.</summary>
     public void Back()
     {
         if (_starting) return;
-        if (IsShown(menuUI)) HandleExitButton();
-        else if (IsShown(webviewMoreGame)) MoreGameWebview(false);
+        if (IsShown(webviewMoreGame)) MoreGameWebview(false);   // the page lies in front of the menu
+        else if (IsShown(menuUI)) HandleExitButton();
         else if (IsShown(splashScreen)) return;
         else if (IsShown(levelPackScrollview)) HandleLevelPackButton();
         else GoToHome();
@@ -237,6 +241,11 @@ public class LevelSelectionUIManager : Behaviour
     public void MoreGameWebview(bool active)
     {
         Panel(webviewMoreGame, active);
+        if (webviewMoreGame != null)
+        {
+            if (active) InfoPanel.Open(webviewMoreGame);
+            else InfoPanel.Close(webviewMoreGame);
+        }
         RefreshFocus(true);
     }
 
