@@ -95,6 +95,23 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         Assert.True(r.Covers(new Vector2(3f, 0)));
     }
 
+    [Fact]
+    public void AFastStreamIsDrawnAsOneRibbonAndTheSameDropsAtRestAsBeads()
+    {
+        new Engine(new ManualClock(1 / 60.0));
+        var s = new SceneObject("s").AddComponent<LiquidSpawner>();
+        s.ParticleRadius = 0.1f;
+        var drops = Enumerable.Range(0, 4).Select(i => s.CreateParticle(new Vector2(0, -i * 0.6f), new Vector2(0, -9f))).ToList();
+        var r = Engine.Current.GetModule<LiquidWorld>()!.Renderer;
+        var between = new Vector2(0, -0.9f);
+        Assert.True(r.Covers(between));                       // falling: stretched along the fall, they join
+        var beside = new Vector2(0.15f, 0);
+        Assert.False(r.Covers(beside));                       // and narrower across it
+        foreach (var d in drops) d.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        Assert.False(r.Covers(between));                      // at rest the same drops are separate beads
+        Assert.True(r.Covers(beside));
+    }
+
     [SkippableFact]
     public void PouredLiquidIsDrawnAsOneConnectedCurryMass()
     {
