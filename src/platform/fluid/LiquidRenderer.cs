@@ -58,7 +58,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         """;
 
     readonly LiquidWorld _world;
-    RenderTexture? _target;
+    FieldTarget? _target;
     Texture? _disc;
     Shader _shader;
     bool _shaderLoaded;
@@ -152,9 +152,8 @@ public sealed class LiquidRenderer : IWorldPrePass
         }
         if (_target == null || _target.Width != w || _target.Height != h)
         {
-            _target?.Dispose();
-            _target = new RenderTexture(w, h, 0);
-            Raylib.SetTextureFilter(_target.Gpu().Texture, TextureFilter.Bilinear);   // smooth edges when scaled up
+            _target?.Release();
+            _target = FieldTarget.Create(w, h);
         }
         _disc ??= SoftTextures.Dot(64, 2f, premultiplied: true);
         if (!_shaderLoaded)
@@ -174,7 +173,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         bool live = _gpuContext == GpuContext.Generation && Raylib.IsWindowReady();
         if (live && _shaderLoaded && _shader.Id != 0) Raylib.UnloadShader(_shader);
         _shaderLoaded = false;
-        _target?.Dispose();
+        if (live) _target?.Release();
         _target = null;
         _disc?.Dispose();
         _disc = null;
@@ -190,7 +189,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         int w = Math.Max(8, (int)(px.X * Resolution)), h = Math.Max(8, (int)(px.Y * Resolution));
         EnsureGpu(w, h);
         _covered = camera.WorldRect;
-        var rt = _target!.Gpu();
+        var rt = _target!.Gpu;
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.SetBlendFactors(1, 1, 0x8006);   // one, one, add: strengths and weighted colours sum up
@@ -256,8 +255,8 @@ public sealed class LiquidRenderer : IWorldPrePass
 
     public void DrawWorld(Camera camera)
     {
-        if (_target == null || !_target.HasGpu || !_anyCell) return;
-        var tex = _target.Gpu().Texture;
+        if (_target == null || _gpuContext != GpuContext.Generation || !_anyCell) return;
+        var tex = _target.Gpu.Texture;
         Rlgl.DrawRenderBatchActive();
         bool shaded = _shaderLoaded && _shader.Id != 0;
         if (shaded)
