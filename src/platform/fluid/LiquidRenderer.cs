@@ -9,9 +9,12 @@ namespace CurryPour.Platform.Fluid;
 
 /// <summary>
 /// Draws the liquid as one connected body (metaballs). Before a camera draws, every drop is added as a
-/// soft disc into a small render target (additive, colour weighted by strength); the camera then draws
-/// that target once through a threshold shader: where the summed strength passes the threshold the
-/// liquid is solid, with a darker rim near the edge and a glossy highlight from the field's slope.
+/// soft disc, stretched along its motion when it moves fast, into a small half-float target (additive,
+/// colour weighted by strength); the camera then draws that target through a threshold shader, over the
+/// cells that drops reach: where the summed strength passes the threshold the liquid is solid. The
+/// shader reads the field as a rounded surface, flat inside and curving down at the edge, and lights it
+/// from the upper left: a darker skin at the edge, a glossy streak where the surface turns to the light,
+/// a soft sheen under the top.
 /// </summary>
 public sealed class LiquidRenderer : IWorldPrePass
 {
@@ -42,11 +45,11 @@ public sealed class LiquidRenderer : IWorldPrePass
             // Light from the upper left and in front (the target's v grows upwards).
             vec3 l = normalize(vec3(-0.45, 0.8, 0.6));
             float diffuse = max(dot(n, l), 0.0);
-            float spec = pow(max(dot(n, normalize(l + vec3(0.0, 0.0, 1.0))), 0.0), 28.0);
+            float gloss = pow(max(dot(n, normalize(l + vec3(0.0, 0.0, 1.0))), 0.0), 28.0);
             vec3 c = body * (0.7 + 0.55 * diffuse);
             // A darker skin right at the edge, then the gloss: a bright streak where the surface turns to the light.
             c = mix(body * vec3(0.6, 0.42, 0.3), c, smoothstep(0.0, 0.45, height(f)));
-            c += vec3(1.0, 0.94, 0.8) * spec * 0.75;
+            c += vec3(1.0, 0.94, 0.8) * gloss * 0.75;
             // A soft sheen a little under the upper surface: the point a few texels up and to the left is
             // still liquid, the one a few more texels on is not.
             float near = texture(texture0, fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y)).a;
