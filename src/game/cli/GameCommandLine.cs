@@ -5,9 +5,9 @@ using CurryPour.Platform.Services;
 namespace CurryPour.Cli;
 
 /// <summary>
-/// The executable's command line: the default verb plays in a window; "simulate", "verify-levels" and
-/// "bench" are tools. Options may stand before or after the verb. An unknown verb or option, a missing
-/// or bad value, and an option the verb does not take print the usage and exit 2; a verb that needs a
+/// The executable's command line: the default verb plays in a window; "simulate", "verify-levels",
+/// "bench" and "thumbnails" are tools. Options may stand before or after the verb. An unknown verb or
+/// option, a missing or bad value, and an option the verb does not take print the usage and exit 2; a verb that needs a
 /// window exits 1 with one line when there is no display; an unusable data folder exits 1.
 /// </summary>
 public sealed class GameCommandLine
@@ -50,6 +50,11 @@ public sealed class GameCommandLine
         Takes(bench, o.Level);
         bench.SetAction(r => Guarded(() => Tools.QuickBench.Run(r.GetValue(o.Level) is int n ? ["--level", n.ToString()] : [])));
         Root.Subcommands.Add(bench);
+
+        var thumbnails = new Command("thumbnails", "Draw every stage's stock picture (or that of --level) into assets/Resources/Screenshots");
+        Takes(thumbnails, o.Level, o.DataDir, o.Verbose);
+        thumbnails.SetAction(r => Guarded(() => ThumbnailsVerb.Run(r, o, _out, _err, _displayAvailable)));
+        Root.Subcommands.Add(thumbnails);
 
         // An option given before the verb is parsed by the root; refuse one the verb does not take.
         foreach (var verb in Root.Subcommands)

@@ -14,7 +14,7 @@ public sealed class GameOptions
 {
     public Option<int?> Level { get; } = new("--level")
     {
-        Description = "The stage to play (otherwise the last one played, or 1)",
+        Description = "The stage to play at once (otherwise the game opens on the title; a replay takes the last one played)",
         HelpName = "N",
     };
 

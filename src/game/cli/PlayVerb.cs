@@ -43,11 +43,10 @@ public static class PlayVerb
         using var logFile = LogFile.Start(DataPaths.Folder);
         // Before anything reads the settings (the constants, the ad network, the services).
         if (settingsPath != null) Services.DeploymentSettings.LoadFrom(settingsPath);
-        // The stage asked for, else the last one played; a stored stage the level file no longer has
-        // (or none yet) starts at stage 1.
-        // A kept attempt's stroke file names its stage.
-        int level = r.GetValue(o.Level) ?? (replayPath != null ? StrokeFile.StageOf(replayPath) : null) ?? GameManager.LevelLoaded;
-        if (level < 1 || level > Simulator.StageCount()) level = 1;
+        // The stage asked for (a kept attempt's stroke file names its stage), else the title; a replay
+        // without a stage plays the last one played.
+        int? asked = r.GetValue(o.Level) ?? (replayPath != null ? StrokeFile.StageOf(replayPath) : null);
+        var (firstScene, level) = FirstScene(asked, replay != null, GameManager.LevelLoaded, Simulator.StageCount());
 
         // The game's clock keeps each scene's frame times, so the result panel can play an attempt again.
         Engine engine;
@@ -68,8 +67,8 @@ public static class PlayVerb
         // The window opens while the workers load: it takes as long as the loading, and both are ready
         // when the scene is built.
         using var windowHandle = GameWindow.InitWindowOnly(window);
-        GameManager.LevelLoaded = level;
-        engine.LoadSceneNow(GameSceneBuilder.Name);
+        if (level > 0) GameManager.LevelLoaded = level;
+        engine.LoadSceneNow(firstScene);
         loading.Attach(engine);
         // Saved and torn down while the window (and its GPU context) is still open.
         window.OnShutdown = () =>
@@ -80,6 +79,18 @@ public static class PlayVerb
         int code = GameWindow.Run(engine, window);
         AudioDevice.Close();
         return code;
+    }
+
+    /// <summary>
+    /// Where a session opens: the stage asked for at once; a replayed stroke on the stage asked for, else
+    /// the last one played (stage 1 when the level file no longer has it); otherwise the title. The level
+    /// is 0 when the title opens (the selection is left as it is).
+    /// </summary>
+    public static (string Scene, int Level) FirstScene(int? askedLevel, bool replay, int lastPlayed, int stageCount)
+    {
+        if (askedLevel is int n) return (GameSceneBuilder.Name, n >= 1 && n <= stageCount ? n : 1);
+        if (!replay) return (FirstSceneBuilder.Name, 0);
+        return (GameSceneBuilder.Name, lastPlayed >= 1 && lastPlayed <= stageCount ? lastPlayed : 1);
     }
 
     /// <exception cref="ArgumentException">The trace file cannot be created.</exception>

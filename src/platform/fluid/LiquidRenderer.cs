@@ -9,9 +9,12 @@ namespace CurryPour.Platform.Fluid;
 
 /// <summary>
 /// Draws the liquid as one connected body (metaballs). Before a camera draws, every drop is added as a
-/// soft disc into a small render target (additive, colour weighted by strength); the camera then draws
-/// that target once through a threshold shader: where the summed strength passes the threshold the
-/// liquid is solid, with a darker rim near the edge and a glossy highlight from the field's slope.
+/// soft disc, stretched along its motion when it moves fast, into a small half-float target (additive,
+/// colour weighted by strength); the camera then draws that target through a threshold shader, over the
+/// cells that drops reach: where the summed strength passes the threshold the liquid is solid. The
+/// shader reads the field as a rounded surface, flat inside and curving down at the edge, and lights it
+/// from the upper left: a darker skin at the edge, a glossy streak where the surface turns to the light,
+/// a soft sheen under the top.
 /// </summary>
 public sealed class LiquidRenderer : IWorldPrePass
 {
@@ -24,46 +27,55 @@ public sealed class LiquidRenderer : IWorldPrePass
         uniform float threshold;
         uniform float rimWidth;
         out vec4 finalColor;
-        float field(vec2 uv) { return texture(texture0, uv).a; }
+        // The liquid's surface as a height: zero at the edge, rising steeply like the cross-section of a
+        // bead and flat once the field is a rim's width past the threshold, so the drops' bumps inside
+        // the body never show.
+        float height(float f) { return sqrt(clamp((f - threshold) / rimWidth, 0.0, 1.0)); }
         void main()
         {
             vec4 s = texture(texture0, fragTexCoord);
             float f = s.a;
-            float cover = smoothstep(threshold - 0.02, threshold + 0.01, f);
+            float cover = smoothstep(threshold * 0.92, threshold * 1.08, f);
             if (cover <= 0.0) discard;
             vec3 body = s.rgb / max(f, 0.001);
-            float inner = smoothstep(threshold, threshold + rimWidth, f);
-            vec3 rim = body * vec3(0.55, 0.38, 0.28);
-            vec3 c = mix(rim, body, inner);
-            vec2 step = texel * 4.0;
-            float fx = field(fragTexCoord + vec2(step.x, 0.0)) - field(fragTexCoord - vec2(step.x, 0.0));
-            float fy = field(fragTexCoord + vec2(0.0, step.y)) - field(fragTexCoord - vec2(0.0, step.y));
-            vec3 n = normalize(vec3(-fx * 3.0, -fy * 3.0, 0.22));
-            vec3 l = normalize(vec3(-0.35, 0.75, 0.55));
-            float shine = pow(max(dot(reflect(-l, n), vec3(0.0, 0.0, 1.0)), 0.0), 6.0);
-            // The gloss sits on the slope near the surface; deep inside, the field's bumps would only add noise.
-            float band = smoothstep(threshold + 0.01, threshold + 0.05, f) * (1.0 - smoothstep(threshold + 0.12, threshold + 0.3, f));
-            c += vec3(1.0, 0.92, 0.72) * shine * 0.55 * band;
-            c *= 0.9 + 0.1 * smoothstep(threshold, threshold + 0.35, f);
-            // A glossy stripe just under the upper surface: the surface is a few texels up (and a little left).
-            float near = field(fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y));
-            float far = field(fragTexCoord + vec2(-2.5 * texel.x, 5.0 * texel.y));
-            float stripe = smoothstep(threshold - 0.03, threshold + 0.03, near) * (1.0 - smoothstep(threshold - 0.03, threshold + 0.03, far));
-            c = mix(c, c * 1.22 + vec3(0.1, 0.08, 0.04), stripe * 0.8);
+            vec2 d = texel * 1.5;
+            float hx = height(texture(texture0, fragTexCoord + vec2(d.x, 0.0)).a) - height(texture(texture0, fragTexCoord - vec2(d.x, 0.0)).a);
+            float hy = height(texture(texture0, fragTexCoord + vec2(0.0, d.y)).a) - height(texture(texture0, fragTexCoord - vec2(0.0, d.y)).a);
+            vec3 n = normalize(vec3(-hx, -hy, 0.35));
+            // Light from the upper left and in front (the target's v grows upwards).
+            vec3 l = normalize(vec3(-0.45, 0.8, 0.6));
+            float diffuse = max(dot(n, l), 0.0);
+            float gloss = pow(max(dot(n, normalize(l + vec3(0.0, 0.0, 1.0))), 0.0), 28.0);
+            vec3 c = body * (0.7 + 0.55 * diffuse);
+            // A darker skin right at the edge, then the gloss: a bright streak where the surface turns to the light.
+            c = mix(body * vec3(0.6, 0.42, 0.3), c, smoothstep(0.0, 0.45, height(f)));
+            c += vec3(1.0, 0.94, 0.8) * gloss * 0.75;
+            // A soft sheen a little under the upper surface: the point a few texels up and to the left is
+            // still liquid, the one a few more texels on is not.
+            float near = texture(texture0, fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y)).a;
+            float far = texture(texture0, fragTexCoord + vec2(-2.5 * texel.x, 6.0 * texel.y)).a;
+            float sheen = smoothstep(threshold * 0.78, threshold * 1.22, near) * (1.0 - smoothstep(threshold * 0.67, threshold * 1.33, far));
+            c = mix(c, c * 1.12 + vec3(0.16, 0.13, 0.08), sheen * 0.65);
             finalColor = vec4(c, cover) * vec4(fragColor.rgb, 1.0);
         }
         """;
 
     readonly LiquidWorld _world;
-    RenderTexture? _target;
+    FieldTarget? _target;
     Texture? _disc;
     Shader _shader;
     bool _shaderLoaded;
     int _texelLoc, _thresholdLoc, _rimLoc;
     int _gpuContext = -1;
-    // World rectangle the target covers for the camera being drawn, and the part of it the drops reach.
+    // World rectangle the target covers for the camera being drawn.
     Rect _covered;
-    Rect _used;
+    // The covered rectangle cut into square cells, row by row from the bottom: set where a drop's disc
+    // reaches. Only these cells are drawn through the shader; a stream of drops from the top of the
+    // screen to the bottom would otherwise make the whole view one shaded quad.
+    bool[] _cells = [];
+    float _sx, _sy;   // target pixels per world unit
+    int _cols, _rows;
+    bool _anyCell;
 
     internal LiquidRenderer(LiquidWorld world) => _world = world;
 
@@ -73,13 +85,45 @@ public sealed class LiquidRenderer : IWorldPrePass
     public int Layer => _world.Particles.Count > 0 ? _world.Particles[0].SceneObject.Layer : 0;
     public bool Visible => _world.Particles.Count > 0;
     /// <summary>Disc radius relative to a drop's collider radius.</summary>
-    public float BlobScale { get; set; } = 2.5f;
-    /// <summary>Strength of one disc at its centre.</summary>
-    public float Peak { get; set; } = 0.3f;
-    public float Threshold { get; set; } = 0.18f;
+    public float BlobScale { get; set; } = 3.5f;
+    /// <summary>
+    /// Strength of one disc at its centre. Low enough that a deep pool's summed strength stays below
+    /// one: the target saturates there, and a saturated sum would skew the liquid's colour.
+    /// </summary>
+    public float Peak { get; set; } = 0.15f;
+    /// <summary>Strength at the liquid's edge; with <see cref="Peak"/> it sets how far apart drops still join.</summary>
+    public float Threshold { get; set; } = 0.09f;
+    /// <summary>Strength past the threshold over which the surface curves from its edge to flat.</summary>
     public float RimWidth { get; set; } = 0.1f;
     /// <summary>Target resolution relative to the camera's pixels.</summary>
     public float Resolution { get; set; } = 0.5f;
+    /// <summary>
+    /// How much longer a moving drop's disc is drawn along its velocity per world unit per second of
+    /// speed (narrower across it, keeping its area), up to <see cref="MaxStretch"/>: a falling stream
+    /// then reads as one ribbon rather than a string of beads.
+    /// </summary>
+    public float StretchPerSpeed { get; set; } = 0.06f;
+    public float MaxStretch { get; set; } = 0.8f;
+    /// <summary>Side of a cell of the shaded area, in world units.</summary>
+    public float CellSize { get; set; } = 0.6f;
+
+    /// <summary>Half axes of a drop's drawn disc: along its motion and across it (x and y when it is slow).</summary>
+    (Vector2 Along, Vector2 Across) Axes(LiquidParticle p)
+    {
+        float r = p.Radius * BlobScale;
+        if (p.Body is { } body && StretchPerSpeed > 0)
+        {
+            var v = body.Velocity;
+            float speed = v.Length();
+            if (speed > 0.5f)
+            {
+                float k = 1 + MathF.Min(speed * StretchPerSpeed, MaxStretch);
+                var dir = v / speed;
+                return (dir * (r * k), new Vector2(-dir.Y, dir.X) * (r / MathF.Sqrt(k)));
+            }
+        }
+        return (new Vector2(r, 0), new Vector2(0, r));
+    }
 
     /// <summary>Summed strength of the discs at a world point (what the shader thresholds), for tests and tools.</summary>
     public float FieldAt(Vector2 world)
@@ -88,8 +132,10 @@ public sealed class LiquidRenderer : IWorldPrePass
         foreach (var p in _world.Particles)
         {
             if (!p.IsActiveAndEnabled) continue;
-            float r = p.Radius * BlobScale;
-            float d2 = Vector2.DistanceSquared(world, p.Transform.Position2D) / (r * r);
+            var (along, across) = Axes(p);
+            var d = world - p.Transform.Position2D;
+            float a = Vector2.Dot(d, along) / along.LengthSquared(), b = Vector2.Dot(d, across) / across.LengthSquared();
+            float d2 = a * a + b * b;
             if (d2 < 1) sum += Peak * (1 - d2) * (1 - d2);
         }
         return sum;
@@ -109,9 +155,8 @@ public sealed class LiquidRenderer : IWorldPrePass
         }
         if (_target == null || _target.Width != w || _target.Height != h)
         {
-            _target?.Dispose();
-            _target = new RenderTexture(w, h, 0);
-            Raylib.SetTextureFilter(_target.Gpu().Texture, TextureFilter.Bilinear);   // smooth edges when scaled up
+            _target?.Release();
+            _target = FieldTarget.Create(w, h);
         }
         _disc ??= SoftTextures.Dot(64, 2f, premultiplied: true);
         if (!_shaderLoaded)
@@ -131,7 +176,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         bool live = _gpuContext == GpuContext.Generation && Raylib.IsWindowReady();
         if (live && _shaderLoaded && _shader.Id != 0) Raylib.UnloadShader(_shader);
         _shaderLoaded = false;
-        _target?.Dispose();
+        if (live) _target?.Release();
         _target = null;
         _disc?.Dispose();
         _disc = null;
@@ -147,53 +192,74 @@ public sealed class LiquidRenderer : IWorldPrePass
         int w = Math.Max(8, (int)(px.X * Resolution)), h = Math.Max(8, (int)(px.Y * Resolution));
         EnsureGpu(w, h);
         _covered = camera.WorldRect;
-        var rt = _target!.Gpu();
+        var rt = _target!.Gpu;
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.SetBlendFactors(1, 1, 0x8006);   // one, one, add: strengths and weighted colours sum up
         Raylib.BeginBlendMode(BlendMode.Custom);
         float sx = w / _covered.Width, sy = h / _covered.Height;
+        _sx = sx;
+        _sy = sy;
+        PrepareCells();
+        float cs = CellSize, pad = 1f / sx;   // a target texel: bilinear filtering reaches that far past a disc
         var disc = _disc!.Gpu();
         int mask = camera.CullingMask;
-        float ux0 = float.MaxValue, uy0 = float.MaxValue, ux1 = float.MinValue, uy1 = float.MinValue;
         Rlgl.SetTexture(disc.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var p in _world.Particles)
         {
             if (!p.IsActiveAndEnabled || (mask & (1 << p.SceneObject.Layer)) == 0) continue;
             var c = p.Transform.Position2D;
-            float r = p.Radius * BlobScale;
-            float x0 = (c.X - r - _covered.X) * sx, x1 = (c.X + r - _covered.X) * sx;
-            float y0 = (_covered.YMax - (c.Y + r)) * sy, y1 = (_covered.YMax - (c.Y - r)) * sy;
-            if (x1 < 0 || y1 < 0 || x0 > w || y0 > h) continue;
-            ux0 = MathF.Min(ux0, c.X - r); ux1 = MathF.Max(ux1, c.X + r);
-            uy0 = MathF.Min(uy0, c.Y - r); uy1 = MathF.Max(uy1, c.Y + r);
+            var (along, across) = Axes(p);
+            float ex = MathF.Abs(along.X) + MathF.Abs(across.X), ey = MathF.Abs(along.Y) + MathF.Abs(across.Y);
+            if ((c.X + ex - _covered.X) * sx < 0 || (_covered.YMax - (c.Y - ey)) * sy < 0
+                || (c.X - ex - _covered.X) * sx > w || (_covered.YMax - (c.Y + ey)) * sy > h) continue;
+            MarkCells((c.X - ex - pad - _covered.X) / cs, (c.X + ex + pad - _covered.X) / cs,
+                (c.Y - ey - pad - _covered.Y) / cs, (c.Y + ey + pad - _covered.Y) / cs);
             var col = p.Color;
             Rlgl.Color4f(col.R * Peak, col.G * Peak, col.B * Peak, Peak);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x0, y0);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x0, y1);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x1, y1);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x1, y0);
+            // Counter-clockwise on the target (y down), or the quad is culled as a back face.
+            Corner(c - along + across, 0, 0);
+            Corner(c - along - across, 0, 1);
+            Corner(c + along - across, 1, 1);
+            Corner(c + along + across, 1, 0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // Only the part with drops in it is drawn through the shader: on software GL the full-view quad
-        // would cost more than everything else in the frame.
-        _used = ux1 < ux0 ? default : Intersect(new Rect(ux0, uy0, ux1 - ux0, uy1 - uy0), _covered);
     }
 
-    static Rect Intersect(Rect a, Rect b)
+    // A corner of a disc's quad: world point to target pixels (y down).
+    void Corner(Vector2 world, float u, float v)
     {
-        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
-        return x1 <= x0 || y1 <= y0 ? default : new Rect(x0, y0, x1 - x0, y1 - y0);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f((world.X - _covered.X) * _sx, (_covered.YMax - world.Y) * _sy);
+    }
+
+    void PrepareCells()
+    {
+        _cols = Math.Max(1, (int)MathF.Ceiling(_covered.Width / CellSize));
+        _rows = Math.Max(1, (int)MathF.Ceiling(_covered.Height / CellSize));
+        if (_cells.Length < _cols * _rows) _cells = new bool[_cols * _rows];
+        else Array.Clear(_cells, 0, _cols * _rows);
+        _anyCell = false;
+    }
+
+    /// <summary>Sets the cells under a box given in cell units from the covered rectangle's lower left.</summary>
+    void MarkCells(float cx0, float cx1, float cy0, float cy1)
+    {
+        int i0 = Math.Max(0, (int)MathF.Floor(cx0)), i1 = Math.Min(_cols - 1, (int)MathF.Floor(cx1));
+        int j0 = Math.Max(0, (int)MathF.Floor(cy0)), j1 = Math.Min(_rows - 1, (int)MathF.Floor(cy1));
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++) _cells[j * _cols + i] = true;
+        if (i0 <= i1 && j0 <= j1) _anyCell = true;
     }
 
     public void DrawWorld(Camera camera)
     {
-        if (_target == null || !_target.HasGpu || _used.Width <= 0) return;
-        var tex = _target.Gpu().Texture;
+        if (_target == null || _gpuContext != GpuContext.Generation || !_anyCell) return;
+        var tex = _target.Gpu.Texture;
         Rlgl.DrawRenderBatchActive();
         bool shaded = _shaderLoaded && _shader.Id != 0;
         if (shaded)
@@ -203,18 +269,30 @@ public sealed class LiquidRenderer : IWorldPrePass
             Raylib.SetShaderValue(_shader, _thresholdLoc, Threshold, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_shader, _rimLoc, RimWidth, ShaderUniformDataType.Float);
         }
-        var r = _used;
         var c = _covered;
-        float u0 = (r.X - c.X) / c.Width, u1 = (r.XMax - c.X) / c.Width;
-        // Render targets are stored bottom-up, so the target's v = 0 is the bottom of the covered rect.
-        float v0 = (r.Y - c.Y) / c.Height, v1 = (r.YMax - c.Y) / c.Height;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(r.X, r.YMax);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(r.X, r.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(r.XMax, r.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(r.XMax, r.YMax);
+        // One quad per run of set cells in a row. Render targets are stored bottom-up, so the target's
+        // v = 0 is the bottom of the covered rect.
+        for (int j = 0; j < _rows; j++)
+        {
+            int row = j * _cols;
+            for (int i = 0; i < _cols; i++)
+            {
+                if (!_cells[row + i]) continue;
+                int start = i;
+                while (i + 1 < _cols && _cells[row + i + 1]) i++;
+                float x0 = c.X + start * CellSize, x1 = MathF.Min(c.XMax, c.X + (i + 1) * CellSize);
+                float y0 = c.Y + j * CellSize, y1 = MathF.Min(c.YMax, c.Y + (j + 1) * CellSize);
+                float u0 = (x0 - c.X) / c.Width, u1 = (x1 - c.X) / c.Width;
+                float v0 = (y0 - c.Y) / c.Height, v1 = (y1 - c.Y) / c.Height;
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+            }
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
         if (shaded)

@@ -21,8 +21,8 @@ public sealed class RenderWorld : IFrameModule
     readonly List<IScreenLayer> _layers = new();
     readonly List<DrawItem> _scratch = new();
     readonly List<Camera> _cameraScratch = new();
-    readonly List<SceneObject> _unseen = new();
     readonly List<IScreenLayer> _layerScratch = new();
+    readonly List<SceneObject> _unseen = new();
     readonly List<StaticLayer> _staticLayers = new();
     readonly List<Component> _componentScratch = new();
     long _sequence;
@@ -151,10 +151,10 @@ public sealed class RenderWorld : IFrameModule
         try
         {
             Raylib.ClearBackground(LetterboxColor.ToRaylib());
-            foreach (var c in cameras)
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c.TargetTexture != null) DrawToTarget(c);
-                else DrawToScreen(c);
+                if (cameras[i].TargetTexture != null) DrawToTarget(cameras[i]);
+                else DrawToScreen(cameras[i]);
             }
             // Screen layers and overlays stay inside the play area (a panel sliding in from off-screen
             // must not show in the letterbox bars), and mirrored interface parts are drawn too.
@@ -191,7 +191,21 @@ public sealed class RenderWorld : IFrameModule
         return true;
     }
 
-    void UpdateVisibility(List<Camera> cameras)
+    // The screen layers in drawing order (ascending ScreenOrder, then registration order), into a reused list.
+    void SortLayers()
+    {
+        _layerScratch.Clear();
+        _layerScratch.AddRange(_layers);
+        for (int i = 1; i < _layerScratch.Count; i++)
+        {
+            var x = _layerScratch[i];
+            int j = i - 1;
+            while (j >= 0 && _layerScratch[j].ScreenOrder > x.ScreenOrder) { _layerScratch[j + 1] = _layerScratch[j]; j--; }
+            _layerScratch[j + 1] = x;
+        }
+    }
+
+    void UpdateVisibility(IReadOnlyList<Camera> cameras)
     {
         _unseen.Clear();
         foreach (var r in _renderers)
@@ -201,8 +215,8 @@ public sealed class RenderWorld : IFrameModule
             {
                 var b = r.WorldBounds;
                 int bit = 1 << r.SceneObject.Layer;
-                foreach (var c in cameras)
-                    if ((c.CullingMask & bit) != 0 && Overlaps(c.WorldRect, b)) { seen = true; break; }
+                for (int i = 0; i < cameras.Count; i++)
+                    if ((cameras[i].CullingMask & bit) != 0 && Overlaps(cameras[i].WorldRect, b)) { seen = true; break; }
             }
             if (r.IsVisible && !seen && !_unseen.Contains(r.SceneObject)) _unseen.Add(r.SceneObject);
             r.IsVisible = seen;

@@ -8,7 +8,8 @@ namespace CurryPour.Platform.Ui;
 /// <summary>
 /// Keyboard navigation over the buttons of an interface. Tab moves the focus to the next usable button
 /// in hierarchy order (Shift+Tab to the previous one, both wrapping round); the arrow keys move it to the
-/// nearest usable button in that direction on screen; Enter or Space clicks the focused button. Only
+/// nearest usable button in that direction on screen, a sibling of the focused one first (so they run
+/// through a list before leaving it); Enter or Space clicks the focused button. Only
 /// buttons under <see cref="Scope"/> (this object when it is not set) take the focus, so a dialog can
 /// keep it to itself. The first navigation key with nothing focused focuses the first button.
 /// <see cref="Ring"/>, when set, is laid over the focused button (it must sit directly under the canvas
@@ -84,12 +85,23 @@ public class UiFocus : Behaviour
         Collect();
         if (_candidates.Count == 0) return;
         if (Focused == null) { SetFocus(_candidates[0], true); return; }
-        var from = CenterOf(Focused);
+        // Siblings first: in a list, the arrows go on through the list (also to the rows scrolled out
+        // of sight) before they leave it for a button outside.
+        var best = Nearest(dir, Focused.Transform.Parent) ?? Nearest(dir, null);
+        if (best != null) SetFocus(best, true);
+        else RingShown = true;
+    }
+
+    /// <summary>The candidate nearest the focused button in a direction, among the children of <paramref name="parent"/> when given.</summary>
+    UiButton? Nearest(Vector2 dir, Transform? parent)
+    {
+        var from = CenterOf(Focused!);
         UiButton? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in _candidates)
         {
             if (b == Focused) continue;
+            if (parent != null && b.Transform.Parent != parent) continue;
             var d = CenterOf(b) - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;                            // not in that direction
@@ -97,8 +109,7 @@ public class UiFocus : Behaviour
             float score = along + 2.5f * across;                  // prefer the button straight ahead
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        if (best != null) SetFocus(best, true);
-        else RingShown = true;
+        return best;
     }
 
     static Vector2 CenterOf(UiButton b) => b.GetComponent<UiRect>() is { } r ? r.ScreenRect.Center : b.Transform.Position2D;

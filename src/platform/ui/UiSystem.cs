@@ -156,8 +156,11 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
     void HitNode(Transform t, in UiFrame frame, Matrix3x2 toScreen)
     {
         HitGraphics(t.SceneObject, frame, toScreen);
-        foreach (var child in t.Children)
+        // Indexed loops: the pointer is hit-tested every frame and must not allocate enumerators.
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
             var cf = child.SceneObject.GetComponent<UiRect>() is { } r ? r.Layout(frame) : frame;
             HitNode(child, cf, toScreen);
@@ -166,9 +169,10 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
 
     void HitGraphics(SceneObject obj, in UiFrame frame, Matrix3x2 toScreen)
     {
-        foreach (var comp in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is not UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true } g) continue;
+            if (components[i] is not UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true } g) continue;
             if (UiRect.Contains(frame.Rect, frame.ToCanvas * toScreen, _hitPoint)) _hit = g;
         }
     }
@@ -192,11 +196,15 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
 
     static void DrawNode(Transform t, in UiFrame frame, Matrix3x2 canvasToWindow)
     {
-        // By index: a foreach over these read-only lists would allocate an enumerator for every node, every frame.
-        var comps = t.SceneObject.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiGraphic { IsActiveAndEnabled: true } g)
-                g.Draw(new UiDrawFrame(frame.Rect, frame.ToCanvas * canvasToWindow));
+        var components = t.SceneObject.Components;
+        var toWindow = frame.ToCanvas * canvasToWindow;
+        // A rectangle wholly outside the play area (a list item scrolled away) draws nothing of its own;
+        // its children are still looked at, as they may lie elsewhere. The margin keeps outlines,
+        // shadows and text running over its rectangle.
+        if (!OutsidePlayArea(UiRect.Bounds(frame.Rect, toWindow)))
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UiGraphic { IsActiveAndEnabled: true } g)
+                    g.Draw(new UiDrawFrame(frame.Rect, toWindow));
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -205,6 +213,15 @@ public sealed class UiSystem : IFrameModule, IScreenLayer
             var cf = child.SceneObject.GetComponent<UiRect>() is { } r ? r.Layout(frame) : frame;
             DrawNode(child, cf, canvasToWindow);
         }
+    }
+
+    const float CullMargin = 64;   // window pixels
+
+    static bool OutsidePlayArea(Rect r)
+    {
+        var area = PlayArea.WindowRect;
+        return r.XMax < area.X - CullMargin || r.X > area.XMax + CullMargin
+            || r.YMax < area.Y - CullMargin || r.Y > area.YMax + CullMargin;
     }
 
     /// <summary>Play-area pixels (origin bottom-left, y up) to window pixels (origin top-left, y down).</summary>

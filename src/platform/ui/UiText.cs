@@ -65,6 +65,12 @@ public class UiText : UiGraphic
         if (_lines != null && ReferenceEquals(_linesText, _text) && _linesWidth == wrapWidth && _linesSize == FontSize
             && _linesWrap == Wrap && _linesMetrics == FontLibrary.MetricsVersion)
             return _lines;
+        return Relayout(wrapWidth);
+    }
+
+    // Apart from LinesFor: the closure's captured size would otherwise be allocated on every call, cache hit or not.
+    List<string> Relayout(float wrapWidth)
+    {
         float size = FontSize;
         _lines = TextLayout.BreakLines(_text, wrapWidth, cp => FontLibrary.Advance(cp, size));
         _linesText = _text; _linesWidth = wrapWidth; _linesSize = size; _linesWrap = Wrap;

@@ -95,6 +95,23 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         Assert.True(r.Covers(new Vector2(3f, 0)));
     }
 
+    [Fact]
+    public void AFastStreamIsDrawnAsOneRibbonAndTheSameDropsAtRestAsBeads()
+    {
+        new Engine(new ManualClock(1 / 60.0));
+        var s = new SceneObject("s").AddComponent<LiquidSpawner>();
+        s.ParticleRadius = 0.1f;
+        var drops = Enumerable.Range(0, 4).Select(i => s.CreateParticle(new Vector2(0, -i * 0.6f), new Vector2(0, -9f))).ToList();
+        var r = Engine.Current.GetModule<LiquidWorld>()!.Renderer;
+        var between = new Vector2(0, -0.9f);
+        Assert.True(r.Covers(between));                       // falling: stretched along the fall, they join
+        var beside = new Vector2(0.15f, 0);
+        Assert.False(r.Covers(beside));                       // and narrower across it
+        foreach (var d in drops) d.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        Assert.False(r.Covers(between));                      // at rest the same drops are separate beads
+        Assert.True(r.Covers(beside));
+    }
+
     [SkippableFact]
     public void PouredLiquidIsDrawnAsOneConnectedCurryMass()
     {
@@ -134,6 +151,21 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         Assert.Equal(0, gaps);
         // Outside the cup there is sky.
         Assert.False(CurryLike(World(-3.5f, 2)));
+
+        // The body of the pool is one even colour: no grain, no lighter blotches where drops crowd.
+        var body = new List<Color>();
+        for (float y = -2.2f; y <= -0.2f; y += 0.1f)
+            for (float x = -1.2f; x <= 1.2f; x += 0.1f) body.Add(World(x, y));
+        static float Spread(IEnumerable<float> v) { var l = v.ToList(); float m = l.Average(); return MathF.Sqrt(l.Average(a => (a - m) * (a - m))); }
+        Assert.True(Spread(body.Select(c => c.R)) < 0.015f && Spread(body.Select(c => c.G)) < 0.015f,
+            $"the body's colour varies: R {Spread(body.Select(c => c.R)):0.000}, G {Spread(body.Select(c => c.G)):0.000}");
+        // Its top is glossy: just under the surface it is clearly lighter than the body.
+        static float Light(Color c) => c.R + c.G + c.B;
+        float top = 1.5f;
+        while (top > -2 && !CurryLike(World(-0.6f, top))) top -= 0.01f;
+        float shine = Enumerable.Range(0, 12).Max(i => Light(World(-0.6f, top - i * 0.01f)));
+        float plain = body.Average(Light);
+        Assert.True(shine > plain + 0.25f, $"top of the surface {shine:0.00} against the body {plain:0.00}");
         engine.Shutdown();
     }
 }

@@ -1,11 +1,14 @@
+using CurryPour.Ads;
 using CurryPour.Levels;
 using CurryPour.Play;
 using CurryPour.Platform.Input;
 using CurryPour.Platform.Prefs;
 using CurryPour.Platform.Rendering;
+using CurryPour.Platform.Services.Ads;
 using CurryPour.Platform.Ui;
 using CurryPour.Screens.Title;
 using CurryPour.Services;
+using CurryPour.Tools;
 using A = CurryPour.Content.Art.Art;
 
 namespace CurryPour.Tests.Title;
@@ -33,6 +36,57 @@ public class TitleSceneTests
             t.Engine.Run(2);
             Assert.False(t.Get("SplashScreen").ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void FromTheSplashThroughThePackListToAStageAndHomeAgainTheTraceFollowsAndTheMusicPlaysOn()
+    {
+        using var t = new TitleScene(18, firstStart: true, prepare: _ => TitleScene.Stars((1, 3), (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (7, 0)));
+        var tracePath = Path.Combine(t.DataFolder, "trace.jsonl");
+        var music = SoundManager.Instance!;
+        string[] lines;
+        using (GameTrace.Open(tracePath, t.Engine))
+        {
+            t.Click(t.Get("SplashScreen/BtnPlayStart"));
+            t.Click(t.Get("BottomBar/BtnSwitch"));
+            t.Click(t.Pack(2));
+            t.Seconds(1);
+            t.Click(t.Level(7));
+            t.Seconds(0.6f);
+            Assert.Equal("GameScene", t.Engine.ActiveSceneName);
+            Assert.True(music.IsAlive && music.bgmSource!.IsPlaying);
+            Assert.Same(music, SoundManager.Instance);
+
+            // The way home from a stage: the title opens on the list at stage 7's pack, without the splash.
+            t.Engine.LoadScene(CurryPour.Content.Scenes.FirstSceneBuilder.Name);
+            t.Engine.Run(3);
+            lines = File.ReadAllLines(tracePath);
+        }
+        Assert.Equal("FirstScene", t.Engine.ActiveSceneName);
+        Assert.False(t.Get("SplashScreen").ActiveSelf);
+        Assert.True(t.Get("LevelDetailScrollview").ActiveInHierarchy);
+        t.Seconds(0.5f);
+        Assert.Equal(t.Scroller.PackTops[1] - LevelScroller.TopMargin, t.LevelList.Offset, 1);
+        Assert.Same(music, SoundManager.Instance);
+        Assert.True(music.bgmSource!.IsPlaying);
+
+        var events = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Select(e => e.GetProperty("event").GetString() switch
+            {
+                "panel" => "panel " + e.GetProperty("name").GetString() + (e.GetProperty("shown").GetBoolean() ? " shown" : " hidden"),
+                "button" => "button " + e.GetProperty("name").GetString(),
+                "scene" => "scene " + e.GetProperty("name").GetString(),
+                var other => other,
+            })
+            .Where(e => e!.StartsWith("panel") || e.StartsWith("button") || e.StartsWith("scene")).ToList();
+        Assert.Equal(new[]
+        {
+            "button BtnPlayStart", "panel SplashScreen hidden",
+            "button BtnSwitch", "panel LevelDetailScrollview hidden", "panel LevelPackScrollview shown",
+            "button Pack_2", "panel LevelDetailScrollview shown", "panel LevelPackScrollview hidden",
+            "button Level_7", "scene GameScene", "panel GameStartPopup shown",
+            "scene FirstScene", "panel LevelDetailScrollview shown",
+        }, events);
     }
 
     [Fact]
@@ -109,16 +163,77 @@ public class TitleSceneTests
             var picture = b.Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!;
             Assert.Equal(locked ? t.Scroller.lockedColor : Color.White, picture.Color);
         }
-        // The player's own picture for stage 1; no stock pictures in this folder, so the painted card.
-        var first = t.Level(1).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite!;
-        Assert.Equal((9, 16), (first.Texture.Width, first.Texture.Height));
-        Assert.Same(CurryPour.Content.Art.TitleArt.Placeholder, t.Level(2).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite);
+        // The player's own picture for stage 1; the stock picture for stage 2, whose screenshot is
+        // missing; the painted card for stage 13, which has no stock picture.
+        Sprite Picture(int level) => t.Level(level).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite!;
+        Assert.Equal((9, 16), (Picture(1).Texture.Width, Picture(1).Texture.Height));
+        Assert.Equal("Screenshots/2", Picture(2).Name);
+        Assert.Equal((LevelManager.ssWidth, LevelManager.ssHeight), (Picture(2).Texture.Width, Picture(2).Texture.Height));
+        Assert.Same(CurryPour.Content.Art.TitleArt.Placeholder, Picture(13));
 
         // A pack opens with its first stage: 1-6 open, 7-12 and 13-13 closed.
         Assert.Equal(new[] { false, true, true }, new[] { 1, 2, 3 }.Select(p => t.Pack(p).GetComponent<LevelPackController>()!.isLocked));
         Assert.Equal(new[] { "1-6", "7-12", "13-13" }, new[] { 1, 2, 3 }.Select(p => t.Pack(p).GetComponentInChildren<UiText>(true)!.Text));
         Assert.Equal(3, LevelScroller.maxUnlockedLevel);
         Assert.Equal(-1, PreferenceStore.GetInt(LevelScroller.MAX_UNLOCKED_LEVEL_PPK, -1));   // 3 is below the default 6
+    }
+
+    [Fact]
+    public void NoTwoCardsOrPackHeadingsOfTheListsOverlap()
+    {
+        using var t = new TitleScene(20);   // four packs: two rows of pack buttons
+        t.Click(t.Get("BottomBar/BtnSwitch"));
+        foreach (var list in new[] { "LevelDetailScrollview", "LevelPackScrollview" })
+        {
+            t.Get(list).SetActive(true);
+            var content = t.Get(list + "/Viewport/Content").Transform;
+            var rects = content.Children.Select(c => (c.SceneObject.Name, R: c.SceneObject.GetComponent<UiRect>()!.CanvasRect)).ToList();
+            Assert.True(rects.Count > 3);
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    var (a, b) = (rects[i].R, rects[j].R);
+                    bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
+                    Assert.True(apart, $"{list}: {rects[i].Name} {a} overlaps {rects[j].Name} {b}");
+                }
+        }
+    }
+
+    [Fact]
+    public void TheBannerComesUpThreeSecondsInAndTheBottomBarMovesAboveIt()
+    {
+        GameSceneSingleton.Reset(new AdNetwork(new AdNetworkSettings { FillRate = 1, LoadSeconds = 0.5f, Seed = 3 }));
+        try
+        {
+            using var t = new TitleScene(12);
+            var bar = t.Get("BottomBar").GetComponent<UiRect>()!;
+            var list = t.Get("LevelDetailScrollview").GetComponent<UiRect>()!;
+            float barBottom = bar.ScreenRect.Y, listBottom = list.ScreenRect.Y;
+            t.Seconds(2.8f);
+            var banner = GameSceneSingleton.Instance.bannerView!;
+            Assert.False(banner.IsVisible);     // loaded, but not asked for yet
+            t.Seconds(0.3f);
+            Assert.True(banner.IsVisible);
+
+            // The bar's buttons sit above the strip, its lower edge tucks under it (nothing shows between),
+            // and the list rises with it.
+            var strip = banner.View!.Transform.Find("Strip")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            foreach (var button in new[] { "BtnSwitch", "BtnSoundOn", "BtnMusicOn" })
+            {
+                var b = t.Get("BottomBar/" + button).GetComponent<UiRect>()!.ScreenRect;
+                Assert.True(b.Y >= strip.YMax, $"{button} {b} under the banner {strip}");
+            }
+            Assert.InRange(bar.ScreenRect.Y, strip.Y, strip.YMax);
+            Assert.Equal(bar.ScreenRect.Y - barBottom, list.ScreenRect.Y - listBottom, 0.5f);
+            t.Click(t.Get("BottomBar/BtnSwitch"));
+            Assert.True(t.Get("LevelPackScrollview").ActiveSelf);
+
+            banner.Hide();
+            t.Engine.Step();
+            Assert.Equal(barBottom, bar.ScreenRect.Y, 0.5f);
+            Assert.Equal(listBottom, list.ScreenRect.Y, 0.5f);
+        }
+        finally { GameSceneSingleton.Reset(CurryPour.Ads.GameAds.Network); }
     }
 
     [Fact]
@@ -174,12 +289,35 @@ public class TitleSceneTests
     }
 
     [Fact]
+    public void TheArrowsRunDownThroughTheListPastTheBarAndTheListFollows()
+    {
+        using var t = new TitleScene(12, prepare: _ => TitleScene.Stars((1, 1)));
+        t.Focus.Focus(t.Level(3).GetComponent<UiButton>(), true);   // the right column, above the pack switch
+        var bar = t.Get("BottomBar").GetComponent<UiRect>()!.ScreenRect;
+        foreach (int next in new[] { 6, 9, 12 })
+        {
+            t.Tap(Key.Down);
+            Assert.Same(t.Level(next).GetComponent<UiButton>(), t.Focus.Focused);
+            t.Seconds(0.5f);
+            var card = t.Level(next).GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(card.Y >= bar.YMax - 0.5f, $"stage {next} {card} still behind the bottom bar {bar}");
+        }
+        t.Tap(Key.Down);      // the end of the list: on to the bar below
+        Assert.True(t.Focus.Focused!.Transform.IsChildOf(t.Get("BottomBar").Transform), t.Focus.Focused.SceneObject.Name);
+    }
+
+    [Fact]
     public void EscapeClosesTheMenuThenThePackListThenGoesBackToTheSplash()
     {
         using var t = new TitleScene(12);
         t.Click(t.Get("TopBar/BtnMenu"));
         Assert.True(t.Get("MenuUI").ActiveSelf);
-        Assert.False(t.Get("MenuUI/Panel/BtnInformation").ActiveSelf);
+        t.Click(t.Get("MenuUI/Panel/BtnInformation"));          // the page opens in front of the menu
+        Assert.True(t.Get("WebviewMoreGame").ActiveSelf);
+        Assert.NotNull(global::CurryPour.Screens.Services.InfoPanel.Find(t.Get("WebviewMoreGame")));
+        t.Tap(Key.Escape);
+        Assert.False(t.Get("WebviewMoreGame").ActiveSelf);
+        Assert.True(t.Get("MenuUI").ActiveSelf);
         t.Click(t.Get("MenuUI/Panel/BtnPrivacy"));
         Assert.Equal(Constant.ORVO_PRIVACY_POLICY_URL, Platform.Services.Browser.Opened.LastOrDefault());
         t.Tap(Key.Escape);

@@ -48,8 +48,8 @@ public static class FirstSceneBuilder
         var (packView, packList) = List(canvasObj, "LevelPackScrollview");
         scroller.levelList = levelList;
         scroller.packList = packList;
-        scroller.levelButtonFactory = parent => LevelButton(parent.SceneObject);
-        scroller.packButtonFactory = parent => PackButton(parent.SceneObject);
+        scroller.levelButtonFactory = parent => Traced(LevelButton(parent.SceneObject));
+        scroller.packButtonFactory = parent => Traced(PackButton(parent.SceneObject));
         scroller.packHeaderFactory = parent => PackHeader(parent.SceneObject);
         scroller.placeholder = T.Placeholder;
         scroller.starLit = A.StarLit;
@@ -58,7 +58,10 @@ public static class FirstSceneBuilder
         ui.levelPackScrollview = packView;
 
         BuildTopBar(canvasObj, ui);
-        BuildBottomBar(canvasObj, ui);
+        var bottom = BuildBottomBar(canvasObj, ui);
+        var room = canvasObj.AddComponent<BannerRoom>();
+        room.bar = bottom.GetComponent<UiRect>();
+        room.above = [levelView.GetComponent<UiRect>()!, packView.GetComponent<UiRect>()!];
         BuildSplash(canvasObj, ui);
         BuildMenu(canvasObj, ui);
         BuildInformation(canvasObj, ui);
@@ -80,6 +83,22 @@ public static class FirstSceneBuilder
         ringImage.RaycastTarget = false;
         ring.SetActive(false);
         focus.Ring = ringImage;
+        Traced(canvasObj);
+    }
+
+    /// <summary>Every button under <paramref name="root"/> writes a "button" line to the trace when clicked, before it acts.</summary>
+    static SceneObject Traced(SceneObject root)
+    {
+        foreach (var b in root.GetComponentsInChildren<UiButton>(true))
+        {
+            if (Ui.IsTraced(b)) continue;
+            Ui.MarkTraced(b);
+            var act = b.OnClick;
+            var named = b;
+            b.OnClick = () => Tools.GameTrace.Button(named.SceneObject.Name);
+            b.OnClick += act;
+        }
+        return root;
     }
 
     static void BuildCamera()
@@ -283,7 +302,7 @@ public static class FirstSceneBuilder
         img.RaycastTarget = false;
     }
 
-    static void BuildBottomBar(SceneObject canvas, LevelSelectionUIManager ui)
+    static SceneObject BuildBottomBar(SceneObject canvas, LevelSelectionUIManager ui)
     {
         var bar = Bar(canvas, "BottomBar", false, BottomBarHeight);
         ui.btnSoundOn = Ui.IconButton(bar, "BtnSoundOn", T.IconSoundOn, new Vector2(0, 0), new Vector2(140, 140), new Vector2(40, 40), () => { ui.ToggleSound(); ui.ButtonClickSound(); });
@@ -292,6 +311,7 @@ public static class FirstSceneBuilder
         ui.btnMusicOff = Ui.IconButton(bar, "BtnMusicOff", T.IconMusicOff, new Vector2(0, 0), new Vector2(140, 140), new Vector2(200, 40), () => { ui.ToggleMusic(); ui.ButtonClickSound(); });
         ui.btnSwitch = WideIconButton(bar, "BtnSwitch", "パック", T.IconPacks, () => { ui.ButtonClickSound(); ui.HandleSwitchButton(); });
         ui.btnLevels = WideIconButton(bar, "BtnLevels", "ステージ", T.IconPacks, () => { ui.ButtonClickSound(); ui.HandleLevelPackButton(); });
+        return bar;
     }
 
     static SceneObject WideIconButton(SceneObject parent, string name, string label, Sprite icon, Action onClick)
@@ -368,7 +388,6 @@ public static class FirstSceneBuilder
         Ui.TextButton(panel, "BtnTwitter", "公式 X", new Vector2(0.5f, 1), new Vector2(620, 140), new Vector2(0, -510), () => { ui.ButtonClickSound(); ui.OpenTwitterPage(); });
         Ui.TextButton(panel, "BtnPrivacy", "プライバシー", new Vector2(0.5f, 1), new Vector2(620, 140), new Vector2(0, -680), () => { ui.ButtonClickSound(); ui.OpenPrivacyPage(); });
         var info = Ui.TextButton(panel, "BtnInformation", "お知らせ", new Vector2(0.5f, 1), new Vector2(620, 140), new Vector2(0, -850), () => { ui.ButtonClickSound(); ui.MoreGameWebview(true); });
-        info.SetActive(false);   // the information page has no content yet
         Ui.IconButton(panel, "BtnClose", T.IconClose, new Vector2(1, 1), new Vector2(130, 130), new Vector2(30, 30), () => { ui.ButtonClickSound(); ui.HandleExitButton(); })
             .GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         menu.SetActive(false);
@@ -377,13 +396,10 @@ public static class FirstSceneBuilder
 
     static void BuildInformation(SceneObject canvas, LevelSelectionUIManager ui)
     {
-        var page = Dimmer(canvas, "WebviewMoreGame");
-        var panel = Ui.Panel(page, "Panel", A.Panel, new Vector2(0.5f, 0.5f), new Vector2(900, 1200), Vector2.Zero);
-        var t = Ui.Text(panel, "Text", "お知らせ", 64, new Vector2(0.5f, 1), new Vector2(800, 400), new Vector2(0, -60), TextAlignment.UpperCenter);
-        t.Color = Ink;
-        t.OutlineWidth = 0;
-        Ui.IconButton(panel, "BtnClose", T.IconClose, new Vector2(1, 1), new Vector2(130, 130), new Vector2(30, 30), () => ui.MoreGameWebview(false))
-            .GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
+        // The holder of the information page: the page itself (its shade, its inset view and its close
+        // button) is built into it when first opened.
+        var page = Node(canvas, "WebviewMoreGame", Vector2.Zero, Vector2.Zero);
+        page.GetComponent<UiRect>()!.Stretch();
         page.SetActive(false);
         ui.webviewMoreGame = page;
     }

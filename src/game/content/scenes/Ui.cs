@@ -56,6 +56,15 @@ internal static class Ui
         return o;
     }
 
+    // Buttons whose clicks already go to the trace, so a scene that traces whole trees skips them.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiButton, object> _traced = new();
+
+    /// <summary>Whether clicks of <paramref name="b"/> are written to the trace already.</summary>
+    public static bool IsTraced(UiButton b) => _traced.TryGetValue(b, out _);
+
+    /// <summary>Marks <paramref name="b"/> as written to the trace.</summary>
+    public static void MarkTraced(UiButton b) => _traced.AddOrUpdate(b, b);
+
     /// <summary>The click, written to the trace with the button's name first.</summary>
     static Action Traced(string name, Action onClick) => () =>
     {
@@ -72,6 +81,7 @@ internal static class Ui
         var b = o.AddComponent<UiButton>();
         b.TargetGraphic = bg;
         b.OnClick = Traced(name, onClick);
+        MarkTraced(b);
         var glyph = Node(o, "Icon", new Vector2(0.5f, 0.5f), size * 0.55f, Vector2.Zero);
         glyph.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         var img = glyph.AddComponent<UiImage>();
@@ -91,6 +101,7 @@ internal static class Ui
         var b = o.AddComponent<UiButton>();
         b.TargetGraphic = bg;
         b.OnClick = Traced(name, onClick);
+        MarkTraced(b);
         var text = Text(o, "Label", label, size.Y * 0.42f, new Vector2(0.5f, 0.5f), size, Vector2.Zero, TextAlignment.MiddleCenter);
         text.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         return o;

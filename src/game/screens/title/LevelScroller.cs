@@ -94,7 +94,11 @@ public class LevelScroller : Behaviour
         ScrollToSelectedPack(false);
     }
 
-    static float ColumnX(int column) => (column - (Columns - 1) / 2f) * (CardWidth + ColumnGap);
+    /// <summary>The x of a card in a row of <paramref name="inRow"/> cards: a short last row stays centred.</summary>
+    static float ColumnX(int column, int inRow = Columns) => (column - (inRow - 1) / 2f) * (CardWidth + ColumnGap);
+
+    /// <summary>Cards in the row of item <paramref name="index"/> of a group of <paramref name="count"/> laid out three to a row.</summary>
+    static int RowLength(int index, int count) => Math.Min(Columns, count - index / Columns * Columns);
 
     void BuildLevelList(int[] numbers, int[] stars, Sprite?[] pictures)
     {
@@ -108,7 +112,7 @@ public class LevelScroller : Behaviour
             int inPack = i % LEVELS_PER_PACK;
             if (inPack == 0)
             {
-                if (i > 0) y += RowGap;
+                if (i > 0) y += CardHeight + RowGap;   // below the last row of the pack before
                 _packTops.Add(y);
                 if (packHeaderFactory != null)
                 {
@@ -124,7 +128,8 @@ public class LevelScroller : Behaviour
             int level = numbers[i];
             var button = levelButtonFactory(content.Transform);
             button.Name = "Level_" + level.ToString(CultureInfo.InvariantCulture);
-            Place(button, ColumnX(inPack % Columns), y);
+            int packSize = Math.Min(LEVELS_PER_PACK, numbers.Length - (i - inPack));
+            Place(button, ColumnX(inPack % Columns, RowLength(inPack, packSize)), y);
             var t = button.Transform;
             if (button.GetComponentInChildren<UiText>(true) is { } label) label.Text = level.ToString(CultureInfo.InvariantCulture);
             var controller = button.GetComponent<LevelButtonController>()!;
@@ -162,7 +167,7 @@ public class LevelScroller : Behaviour
             int first = p * LEVELS_PER_PACK;
             var button = packButtonFactory(content.Transform);
             button.Name = "Pack_" + (p + 1);
-            Place(button, ColumnX(p % Columns), y);
+            Place(button, ColumnX(p % Columns, RowLength(p, packs)), y);
             if (button.GetComponentInChildren<UiText>(true) is { } label) label.Text = LevelLocks.PackLabel(p, numbers.Length);
             bool open = LevelLocks.IsLevelOpen(numbers[first], stars[first]);
             var controller = button.GetComponent<LevelPackController>()!;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CurryPour.Ads;
 using CurryPour.Levels;
 using CurryPour.Platform.Input;
 using CurryPour.Platform.Scene;
@@ -8,6 +9,9 @@ using CurryPour.Platform.Tweens;
 using CurryPour.Platform.Ui;
 using CurryPour.Play;
 using CurryPour.Services;
+using CurryPour.Tools;
+
+using CurryPour.Screens.Services;
 
 namespace CurryPour.Screens.Title;
 
@@ -46,31 +50,55 @@ public class LevelSelectionUIManager : Behaviour
     int _shownHearts = int.MinValue;
     bool _starting;
 
+    /// <summary>Seconds after the title opens before the banner advertisement is shown.</summary>
+    public const float BannerDelay = 3.0f;
+
+    // Every load of the title starts the advertising and analytics services.
+    protected override void Awake() => StartRoutine(AdStartup.SDKsInit());
+
     protected override void Start()
     {
+        // The banner comes up a little after the title, if one has been made by then.
+        Delay(BannerDelay, () => GameSceneSingleton.Instance.BannerShow());
         if (firstStart)
         {
             firstStart = false;
-            splashScreen?.SetActive(true);
+            Panel(splashScreen, true);
             StartMusic();
         }
-        else splashScreen?.SetActive(false);
-        menuUI?.SetActive(false);
+        else Panel(splashScreen, false);
+        Panel(menuUI, false);
         LevelSelectTitle?.SetActive(true);
-        levelDetailScrollview?.SetActive(true);
+        Panel(levelDetailScrollview, true);
         btnSwitch?.SetActive(true);
-        levelPackScrollview?.SetActive(false);
+        Panel(levelPackScrollview, false);
         btnLevels?.SetActive(false);
         FadeStartObj?.SetActive(false);
-        webviewMoreGame?.SetActive(false);
+        Panel(webviewMoreGame, false);
         if (totalStarCountText?.GetComponentInChildren<UiText>(true) is { } stars)
             stars.Text = LevelManager.TotalClearStarCount().ToString(CultureInfo.InvariantCulture) + " / "
                 + LevelManager.MaxClearStarCount().ToString(CultureInfo.InvariantCulture);
+        // The trace starts from what the screen opens with; changes follow as they happen.
+        foreach (var p in new[] { splashScreen, levelDetailScrollview, levelPackScrollview, menuUI, webviewMoreGame })
+            if (p is { ActiveSelf: true }) GameTrace.Panel(p.Name, true);
+        _opened = true;
         RefreshFocus(false);
+    }
+
+    bool _opened;   // the first tick has set the panels up: later changes go to the trace
+
+    /// <summary>Shows or hides one of the screen's panels; once the screen is open a change is written to the trace.</summary>
+    void Panel(SceneObject? panel, bool shown)
+    {
+        if (panel == null || panel.ActiveSelf == shown) return;
+        panel.SetActive(shown);
+        if (_opened) GameTrace.Panel(panel.Name, shown);
     }
 
     protected override void Update()
     {
+        // The page's own close button hides the page; its holder goes with it.
+        if (IsShown(webviewMoreGame) && InfoPanel.Find(webviewMoreGame!) is { SceneObject.ActiveSelf: false }) MoreGameWebview(false);
         if (heartNumber != null && CoinManager.Instance is { } wallet && wallet.Coins != _shownHearts)
         {
             _shownHearts = wallet.Coins;
@@ -101,12 +129,12 @@ public class LevelSelectionUIManager : Behaviour
 
     bool IsShown(SceneObject? o) => o is { ActiveSelf: true };
 
-    /// <summary>Esc: the menu closes first, then the pack list gives way to the level list, then the splash comes back.</summary>
+    /// <summary>Esc: the information page closes first, then the menu, then the pack list gives way to the level list, then the splash comes back.</summary>
     public void Back()
     {
         if (_starting) return;
-        if (IsShown(menuUI)) HandleExitButton();
-        else if (IsShown(webviewMoreGame)) MoreGameWebview(false);
+        if (IsShown(webviewMoreGame)) MoreGameWebview(false);   // the page lies in front of the menu
+        else if (IsShown(menuUI)) HandleExitButton();
         else if (IsShown(splashScreen)) return;
         else if (IsShown(levelPackScrollview)) HandleLevelPackButton();
         else GoToHome();
@@ -120,11 +148,11 @@ public class LevelSelectionUIManager : Behaviour
 
     public void StageSelectClick()
     {
-        splashScreen?.SetActive(false);
+        Panel(splashScreen, false);
         LevelSelectTitle?.SetActive(true);
         SetHeading(LevelHeading);
-        levelDetailScrollview?.SetActive(true);
-        levelPackScrollview?.SetActive(false);
+        Panel(levelDetailScrollview, true);
+        Panel(levelPackScrollview, false);
         btnSwitch?.SetActive(true);
         btnLevels?.SetActive(false);
         RefreshFocus(true);
@@ -134,8 +162,8 @@ public class LevelSelectionUIManager : Behaviour
     {
         LevelSelectTitle?.SetActive(true);
         SetHeading("パックをえらぼう");
-        levelDetailScrollview?.SetActive(false);
-        levelPackScrollview?.SetActive(true);
+        Panel(levelDetailScrollview, false);
+        Panel(levelPackScrollview, true);
         btnSwitch?.SetActive(false);
         btnLevels?.SetActive(true);
         RefreshFocus(true);
@@ -145,8 +173,8 @@ public class LevelSelectionUIManager : Behaviour
     {
         LevelSelectTitle?.SetActive(true);
         SetHeading(LevelHeading);
-        levelDetailScrollview?.SetActive(true);
-        levelPackScrollview?.SetActive(false);
+        Panel(levelDetailScrollview, true);
+        Panel(levelPackScrollview, false);
         btnSwitch?.SetActive(true);
         btnLevels?.SetActive(false);
         RefreshFocus(true);
@@ -154,13 +182,13 @@ public class LevelSelectionUIManager : Behaviour
 
     public void GoToHome()
     {
-        splashScreen?.SetActive(true);
+        Panel(splashScreen, true);
         LevelSelectTitle?.SetActive(false);
-        levelDetailScrollview?.SetActive(true);
-        levelPackScrollview?.SetActive(false);
+        Panel(levelDetailScrollview, true);
+        Panel(levelPackScrollview, false);
         btnSwitch?.SetActive(true);
         btnLevels?.SetActive(false);
-        menuUI?.SetActive(false);
+        Panel(menuUI, false);
         StartMusic();
         RefreshFocus(true);
     }
@@ -168,7 +196,7 @@ public class LevelSelectionUIManager : Behaviour
     public void HandleMenuButton()
     {
         if (menuUI == null) return;
-        menuUI.SetActive(true);
+        Panel(menuUI, true);
         var panel = MenuPanel;
         panel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         Tween.ScaleTo(panel, new TweenArgs { X = 1, Y = 1, Time = 0.3f, Ease = EaseType.EaseOutBack });
@@ -182,7 +210,7 @@ public class LevelSelectionUIManager : Behaviour
     {
         if (menuUI == null || !menuUI.ActiveSelf) return;
         Tween.ScaleTo(MenuPanel, new TweenArgs { X = 0.6f, Y = 0.6f, Time = hideMenuPanel, Ease = EaseType.EaseInBack });
-        Delay(hideMenuPanel, () => { menuUI.SetActive(false); RefreshFocus(true); });
+        Delay(hideMenuPanel, () => { Panel(menuUI, false); RefreshFocus(true); });
         if (focus != null) focus.Scope = null;
     }
 
@@ -212,7 +240,12 @@ public class LevelSelectionUIManager : Behaviour
     /// <summary>Opens or closes the information page's panel.</summary>
     public void MoreGameWebview(bool active)
     {
-        webviewMoreGame?.SetActive(active);
+        Panel(webviewMoreGame, active);
+        if (webviewMoreGame != null)
+        {
+            if (active) InfoPanel.Open(webviewMoreGame);
+            else InfoPanel.Close(webviewMoreGame);
+        }
         RefreshFocus(true);
     }
 
