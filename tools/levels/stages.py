@@ -50,3 +50,14 @@ STAGES = [
           o("CurryPot",4.2,6.5), o("Dish",3.4,-7.6)],
      [(4.4,5.4),(4.35,5.4),(-0.8,1.2),(-0.4,-1.6)]),
 ]
+
+# ---------------------------------------------------------------------------------------------------
+# Packs 3 onward: stages with gimmicks. Appended after the first twelve; those above are not touched.
+# ---------------------------------------------------------------------------------------------------
+GIMMICK_STAGES = [
+ # 13: a warp: the stroke leads the curry into the violet swirl, and it comes out above the dish
+ (13, 0, [o("Cloud",-4.4,2.6,0.4,0.4), o("Cloud",-0.9,1.2,0.4,0.4), o("WarpIn",0.2,0.7), o("WarpOut",3.4,-2.8),
+          o("Wall",1.6,-2.0,0.35,7.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-6.6)],
+     [(-4.4,2.6),(-4.35,2.6),(-0.9,1.2)]),
+]
+STAGES += GIMMICK_STAGES
