@@ -13,7 +13,11 @@ public class BuildHomeController : Behaviour
 
     protected override void Start() => btnGoObj = SceneObject.FindChild("btn_Go");
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => Entered(other);
+
+    protected override void OnTriggerExit2D(Collider2D other) => Left(other);
+
+    internal void Entered(Collider2D other)
     {
         var o = other.SceneObject;
         if (o == null || o.Tag != GameTags.Player) return;
@@ -22,7 +26,7 @@ public class BuildHomeController : Behaviour
         GimmickSounds.Play(GimmickSounds.Chime);
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    internal void Left(Collider2D other)
     {
         Log.Info("hanareru:" + other.SceneObject.Name);
         if (other.SceneObject.Tag != GameTags.Player) return;

@@ -31,6 +31,9 @@ public class TouchTargetController2 : Behaviour
     public int tailIntName;
     public float minX, minY, maxX, maxY;
 
+    // Each target its own table: copies of a template would otherwise share the template's.
+    protected override void Awake() => trailPosList = new float[MaxPoints, 2];
+
     protected override void Start()
     {
         vec = Transform.Position2D;
@@ -78,7 +81,10 @@ public class TouchTargetController2 : Behaviour
         }
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => Touched(other);
+
+    /// <summary>What the target's trigger does with a collider it meets.</summary>
+    internal void Touched(Collider2D other)
     {
         var o = other.SceneObject;
         if (o.Tag != GameTags.TrailCollider) return;

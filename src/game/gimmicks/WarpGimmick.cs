@@ -29,11 +29,16 @@ public class WarpGimmick : Behaviour
     /// <summary>Exit: most drops let out in one physics step.</summary>
     public int releasePerStep = 3;
 
-    readonly Queue<SceneObject> _waiting = new();
+    // Made per object on creation: a field initialiser would be shared by every copy of the template.
+    Queue<SceneObject> _waiting = new();
+    /// <summary>Called with each drop as it comes out and where, before the physics moves it (for checks).</summary>
+    internal Action<SceneObject, Vector2>? LetOutDrop;
     static readonly float[] Slots = [0f, -0.5f, 0.5f, -0.25f, 0.25f, -0.75f, 0.75f, -1f, 1f];
 
     /// <summary>Exit: drops waiting to come out.</summary>
     public int Waiting => _waiting.Count;
+
+    protected override void Awake() => _waiting = new Queue<SceneObject>();
 
     protected override void Start()
     {
@@ -129,5 +134,6 @@ public class WarpGimmick : Behaviour
             rb.Velocity = Vector2.Normalize(new Vector2(down.X, down.Y)) * exitSpeed;
         }
         DropLedger.Current.Warp(drop);
+        LetOutDrop?.Invoke(copy, at);
     }
 }

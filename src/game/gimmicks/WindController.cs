@@ -11,7 +11,7 @@ namespace CurryPour.Gimmicks;
 public class WindController : Behaviour, IRecordFields
 {
     /// <summary>Strength the template blows with; a record's non-zero speed replaces it.</summary>
-    public float defaultStrength = 0.4f;
+    public float defaultStrength = 8f;
     float _recordStrength;
 
     public void ReadFrom(ObstacleData entry)

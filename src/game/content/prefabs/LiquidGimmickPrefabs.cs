@@ -57,8 +57,8 @@ static class LiquidGimmickPrefabs
             Sprite(pipe, G.WarpPipe, 7);
             foreach (float side in new[] { -1f, 1f })
             {
-                var wall = Child(o, side < 0 ? "WallL" : "WallR", new Vector3(side * 0.63f, -0.55f, 0));
-                wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.14f, 0.5f);
+                var wall = Child(o, side < 0 ? "WallL" : "WallR", new Vector3(side * 0.66f, -0.55f, 0));
+                wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.22f, 0.5f);
             }
             warp.mouthHalfWidth = 0.5f;
         }
@@ -128,13 +128,10 @@ static class LiquidGimmickPrefabs
         var face = Sprite(o, G.MouthFace, 20);
         face.DrawMode = SpriteDrawMode.Sliced;
         face.Size = new Vector2(MouthController.ClosedWidth, MouthController.Height);
-        // The head's crown is solid; the open mouth below it swallows.
-        var crown = o.AddComponent<BoxCollider2D>();
-        crown.Size = new Vector2(4.4f, 1.3f);
-        crown.Offset = new Vector2(0, 1.25f);
-        var col = Child(o, "MouthCol", new Vector3(0, -0.45f, 0));
+        // Whatever touches the hungry face is swallowed.
+        var col = Child(o, "MouthCol");
         var trigger = col.AddComponent<BoxCollider2D>();
-        trigger.Size = new Vector2(3.4f, 1.9f);
+        trigger.Size = new Vector2(4.6f, 3.6f);
         trigger.IsTrigger = true;
         col.AddComponent<MouthController>();
         o.AddComponent<MouthCue>();
