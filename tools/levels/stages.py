@@ -56,8 +56,27 @@ STAGES = [
 # ---------------------------------------------------------------------------------------------------
 GIMMICK_STAGES = [
  # 13: a warp: the stroke leads the curry into the violet swirl, and it comes out above the dish
- (13, 0, [o("Cloud",-4.4,2.6,0.4,0.4), o("Cloud",-0.9,1.2,0.4,0.4), o("WarpIn",0.2,0.7), o("WarpOut",3.4,-2.8),
+ (13, 0, [o("Cloud",-4.4,2.8,0.4,0.4), o("Cloud",-0.9,0.6,0.4,0.4), o("WarpIn",-0.3,-0.8,1.6,1.6), o("WarpOut",3.4,-2.8),
           o("Wall",1.6,-2.0,0.35,7.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-6.6)],
-     [(-4.4,2.6),(-4.35,2.6),(-0.9,1.2)]),
+     [(-4.4,2.8),(-4.35,2.8),(-0.9,0.6)]),
+ # 14: fire under the pot: catch the curry before it falls into the flame
+ (14, 1, [o("Cloud",-2.0,3.6,0.4,0.4), o("Cloud",3.4,0.4,0.4,0.4), o("Fire",-0.3,-5.4), o("Wall",5.3,-4.6,0.35,5.0), o("CurryPot",1.8,6.5), o("Dish",3.8,-6.8)],
+     [(-2.0,3.6),(-1.95,3.6),(3.4,0.4)]),
+ # 15: a bubble: the stroke cannot pass it, but the curry pops it and pours into the chute
+ (15, 2, [o("Cloud",-4.4,3.4,0.4,0.4), o("Cloud",1.4,0.0,0.4,0.4), o("Bubble",2.4,-1.3,1.2,1.2), o("Wall",1.45,-3.0,0.35,3.2), o("Wall",3.35,-3.0,0.35,3.2),
+          o("CurryPot",-0.5,6.5), o("Dish",2.4,-7.0)],
+     [(-4.4,3.4),(-4.35,3.4),(1.4,0.0)]),
+ # 16: a warp sends the curry over a flame; the stroke under the exit carries it past
+ (16, 0, [o("Cloud",4.8,1.4,0.4,0.4), o("Cloud",0.2,-1.6,0.4,0.4), o("WarpIn",-3.1,3.3,1.8,1.8), o("WarpOut",2.6,2.6),
+          o("Fire",2.6,-6.6), o("CurryPot",-1.0,6.5), o("Dish",-1.9,-7.0)],
+     [(4.8,1.4),(4.75,1.4),(0.2,-1.6)]),
+ # 17: bubbles guard the flame's edge: the stroke threads between them and the curry pops them on the way down
+ (17, 1, [o("Cloud",-4.4,3.6,0.4,0.4), o("Cloud",0.8,0.4,0.4,0.4), o("Bubble",-1.6,0.4,1.0,1.0), o("Bubble",2.3,-1.6,1.0,1.0),
+          o("Fire",-2.1,-5.8), o("Fire",4.7,-5.8), o("Wall",0.9,-3.4,0.35,2.4), o("CurryPot",-0.2,6.5), o("Dish",2.4,-7.0)],
+     [(-4.4,3.6),(-4.35,3.6),(0.8,0.4)]),
+ # 18: warp, bubble and fire together: into the swirl, out over a bubble, past the flame
+ (18, 2, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("WarpIn",1.6,-0.4,1.2,1.2), o("Fire",2.7,-2.0),
+          o("WarpOut",4.1,3.2), o("Bubble",4.1,1.6,0.7,0.7), o("Wall",2.6,-4.3,0.35,2.6), o("CurryPot",-1.5,6.5), o("Dish",4.0,-7.2)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)]),
 ]
 STAGES += GIMMICK_STAGES
