@@ -78,5 +78,31 @@ GIMMICK_STAGES = [
  (18, 2, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("WarpIn",1.6,-0.4,1.2,1.2), o("Fire",2.7,-2.0),
           o("WarpOut",4.1,3.2), o("Bubble",4.1,1.6,0.7,0.7), o("Wall",2.6,-4.3,0.35,2.6), o("CurryPot",-1.5,6.5), o("Dish",4.0,-7.2)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)]),
+ # 19: wind: drop the curry into the breeze and it carries it past the flame to the dish
+ (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,16), o("Fire",0.4,-7.2),
+          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
+ # 20: a hungry mouth waits under the pot: lead the curry away from it to the dish
+ (20, 2, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("Mouth",-0.4,-3.8,0.4,0.4), o("Wall",-5.35,-5.8,0.35,3.0),
+          o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)]),
+ # 21: an empty pot in the pour: it tips the curry to the left, where the stroke must catch it
+ (21, 0, [o("Cloud",-3.4,2.2,0.4,0.4), o("Cloud",2.6,-0.8,0.4,0.4), o("PotEmpty",-0.3,4.4,1,1,30), o("PotEmpty",-3.6,-4.2),
+          o("Wall",5.35,-5.0,0.35,3.0), o("CurryPot",1.8,6.5), o("Dish",3.6,-7.0)],
+     [(-3.4,2.2),(-3.35,2.2),(2.6,-0.8)]),
+ # 22: wind and a mouth: the breeze must blow the curry past the mouth, not into it
+ (22, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,16), o("Mouth",0.6,-6.6,0.35,0.35),
+          o("Wall",5.35,-5.8,0.35,3.0), o("PotEmpty",-4.2,-6.6), o("LoadPoint",-4.2,-4.8,1.4,0.35), o("TouchTarget",-3.5,6.2),
+          o("CurryPot",-0.8,6.5), o("Dish",3.6,-7.0)],
+     [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
+ # 23: blocks that never stop: draw above the swaying blocks, and let the curry slip past them
+ (23, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwayBlock",-2.4,-1.6,1.4,0.35), o("BobBlock",-0.2,-4.4,1.2,0.35),
+          o("LoadPoint",-4.2,-3.0,1.6,0.35), o("TouchTarget",-3.0,6.0), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 24: every liquid gimmick: into the warp, out past a bubble, through the wind, away from the mouth and the flame
+ (24, 1, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("CurryPot",-1.5,6.5), o("WarpIn",1.5,-0.3), o("Fire",2.5,-1.9),
+          o("WarpOut",4.1,3.2), o("Bubble",4.1,1.7,0.6,0.6), o("Wind",5.4,-1.2,0.8,1.4,180,0,6), o("Mouth",1.4,-4.6,0.3,0.3),
+          o("Dish",4.2,-7.2), o("PotEmpty",-4.0,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",-1.6,-5.6,1.6,0.35)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
 ]
 STAGES += GIMMICK_STAGES
