@@ -13,17 +13,22 @@ namespace CurryPour.Gimmicks;
 /// (<see cref="Burn"/>, <see cref="Swallow"/>, <see cref="Warp"/>); the drops the dish takes are seen
 /// as they are destroyed inside its bowl. At any moment every poured drop is in exactly one place:
 /// eaten, burned, swallowed, still in the stage, fallen off the screen, or (a fault) unaccounted.
-/// One ledger per scene, made on first use.
+/// Drops the stage clears away when the attempt ends stay counted where they were then. One ledger
+/// per scene, made on first use.
 /// </summary>
 public class DropLedger : Behaviour
 {
     /// <summary>How far outside the visible stage a drop counts as fallen off, in world units.</summary>
     public const float FallMargin = 0.5f;
 
-    int _burned, _swallowed, _dishTaken, _unaccounted;
+    int _burned, _swallowed, _dishTaken, _unaccounted, _clearedLeft, _clearedFallen;
     // Drops a gimmick has taken and not yet seen destroyed (they are gone by the end of the frame).
     readonly HashSet<SceneObject> _marked = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<SceneObject> _warped = new(ReferenceEqualityComparer.Instance);
+    // Drops seen inside a dish's bowl at the end of some frame: the dish removes them a little later,
+    // by which time the dish itself may have moved away (its clear pose), so the bowl is looked at now.
+    readonly HashSet<SceneObject> _seenInDish = new(ReferenceEqualityComparer.Instance);
+    readonly List<Collider2D> _bowls = new();
 
     /// <summary>The ledger of the current scene.</summary>
     public static DropLedger Current
@@ -69,18 +74,54 @@ public class DropLedger : Behaviour
     internal void Destroyed(SceneObject drop)
     {
         if (_marked.Remove(drop) || _warped.Remove(drop)) return;
-        if (InsideDish(drop.Transform.Position2D, RadiusOf(drop))) _dishTaken++;
+        if (_seenInDish.Remove(drop) || InsideDish(drop.Transform.Position2D, RadiusOf(drop))) _dishTaken++;
+        else if (AttemptOver())
+        {
+            // The stage clears its curry away when the attempt ends: each drop stays counted where it was.
+            if (Fallen(drop.Transform.Position2D, StageRect())) _clearedFallen++;
+            else _clearedLeft++;
+        }
         else _unaccounted++;
     }
+
+    protected override void LateUpdate()
+    {
+        var liquids = Engine.Current.GetModule<LiquidWorld>()?.Particles;
+        if (liquids == null || liquids.Count == 0) return;
+        Bowls(_bowls);
+        if (_bowls.Count == 0) return;
+        foreach (var p in liquids)
+        {
+            var o = p.SceneObject;
+            if (o == null || o.IsDestroyRequested) continue;
+            if (Inside(_bowls, o.Transform.Position2D, p.Radius)) _seenInDish.Add(o);
+        }
+    }
+
+    static void Bowls(List<Collider2D> into)
+    {
+        into.Clear();
+        foreach (var bowl in SceneObject.FindObjectsOfType<DishChildController>())
+            if (bowl.SceneObject.GetComponent<Collider2D>() is { } c) into.Add(c);
+    }
+
+    static bool AttemptOver() => SceneObject.FindObjectOfType<GameManager>() is { } gm && (gm.win || gm.gameOver);
+
+    static bool Fallen(Vector2 at, Rect r) => at.X < r.X - FallMargin || at.X > r.X + r.Width + FallMargin || at.Y < r.Y - FallMargin;
 
     static float RadiusOf(SceneObject drop) => drop.GetComponent<LiquidParticle>()?.Radius ?? 0.14f;
 
     static bool InsideDish(Vector2 p, float radius)
     {
-        foreach (var bowl in SceneObject.FindObjectsOfType<DishChildController>())
+        var bowls = new List<Collider2D>();
+        Bowls(bowls);
+        return Inside(bowls, p, radius);
+    }
+
+    static bool Inside(List<Collider2D> bowls, Vector2 p, float radius)
+    {
+        foreach (var box in bowls)
         {
-            var box = bowl.SceneObject.GetComponent<Collider2D>();
-            if (box == null) continue;
             var b = box.Bounds;
             if (p.X >= b.Min.X - radius && p.X <= b.Max.X + radius && p.Y >= b.Min.Y - radius && p.Y <= b.Max.Y + radius) return true;
         }
@@ -112,12 +153,12 @@ public class DropLedger : Behaviour
                 var o = p.SceneObject;
                 if (o == null || !o.IsAlive || o.IsDestroyRequested) continue;
                 var at = o.Transform.Position2D;
-                if (at.X < r.X - FallMargin || at.X > r.X + r.Width + FallMargin || at.Y < r.Y - FallMargin) fallen++;
+                if (Fallen(at, r)) fallen++;
                 else if (InsideDish(at, p.Radius)) inDish++;
                 else left++;
             }
         }
-        return new DropCounts(poured, _dishTaken + inDish, _burned, _swallowed, left, fallen, _unaccounted);
+        return new DropCounts(poured, _dishTaken + inDish, _burned, _swallowed, left + _clearedLeft, fallen + _clearedFallen, _unaccounted);
     }
 }
 

@@ -111,7 +111,8 @@ public class DropPhysicsTests
         s.Release();
         var ledger = DropLedger.Current;
         var seen = new List<DropCounts>();
-        for (int i = 0; i < 50; i++)
+        // Through the pour, the verdict and the dish's clear pose, when it flies off through fallen drops.
+        for (int i = 0; i < 64; i++)
         {
             s.Seconds(0.25f);
             var c = ledger.Counts();
@@ -123,5 +124,25 @@ public class DropPhysicsTests
         Assert.True(end.Eaten > 0 && end.Burned > 0 && end.Swallowed > 0 && end.FallenOff + end.Left > 0, end.ToString());
         // The dish's own count agrees with the ledger once nothing is left waiting in the bowl.
         Assert.Equal(s.Gm.curryEatenRate, end.Share(end.Eaten), 3);
+    }
+
+    [Fact]
+    public void TheShippedStageWithEveryLiquidGimmickAddsUpToTheEnd()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Json", "LevelsData.json"));
+        using var s = new PlayScene(24, text);
+        var stroke = Tools.Simulator.LoadStroke(Tools.Simulator.SolutionPath(24));
+        s.Press(stroke[0]);
+        foreach (var p in stroke.Skip(1)) s.DragTo(p);
+        s.Release();
+        DropCounts c = default;
+        for (int i = 0; i < 64; i++)
+        {
+            s.Seconds(0.25f);
+            c = DropLedger.Current.Counts();
+            Assert.True(c.AddsUp, $"at {i * 0.25f:0.00} s: {c}");
+        }
+        Assert.True(s.Gm.win, c.ToString());
+        Assert.True(c.Burned > 0 && c.Eaten > 0, c.ToString());
     }
 }
