@@ -104,5 +104,18 @@ GIMMICK_STAGES = [
           o("WarpOut",4.1,3.2), o("Bubble",4.1,1.7,0.6,0.6), o("Wind",5.4,-1.2,0.8,1.4,180,0,6), o("Mouth",1.4,-4.6,0.3,0.3),
           o("Dish",4.2,-7.2), o("PotEmpty",-4.0,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",-1.6,-5.6,1.6,0.35)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 25: walls that slide, lift and rock below the stroke: draw above them, the curry passes between their swings
+ (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwingWall",3.9,-3.4,1.0,0.3), o("LiftWall",-2.4,-3.6,1.4,0.3),
+          o("RockBar",-3.4,-0.6,1.6,0.25), o("DragPoint",-4.4,-6.6,1.2,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 26: spinning and growing blocks fill the left: draw over them, the curry runs right
+ (26, 1, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SpinBar",-2.6,-3.4,2.0,0.25), o("GrowBlock",-4.2,-1.2,0.5,0.5),
+          o("StretchBlock",0.2,-4.6,0.4,0.4), o("DragPoint",-3.8,-6.6,1.4,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 27: blocks that widen, rise and bob, and a shelf: draw the stroke clear of all of them
+ (27, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("LoadPoint",-3.4,-3.7,2.2,0.3,20),
+          o("WideBlock",-0.8,-2.4,0.5,0.3), o("RiseBlock",-1.0,-6.4,1.0,0.3), o("BobBlock",4.6,1.6,0.8,0.3),
+          o("DragPoint",-4.6,-0.6,0.8,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
 ]
 STAGES += GIMMICK_STAGES

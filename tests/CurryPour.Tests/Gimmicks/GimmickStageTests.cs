@@ -43,7 +43,7 @@ public class GimmickStageTests
     public void EveryGimmickIsInAtLeastThreeStages()
     {
         var records = LevelFile.Split(LevelText).Select(LevelFile.Parse).Where(r => r.levelNumber >= FirstGimmickStage).ToList();
-        var gimmicks = new[] { "Bubble", "WarpIn", "WarpOut", "Fire", "Wind", "Mouth", "PotEmpty", "TouchTarget", "LoadPoint" };
+        var gimmicks = new[] { "Bubble", "WarpIn", "WarpOut", "Fire", "Wind", "Mouth", "PotEmpty", "TouchTarget", "LoadPoint", "DragPoint" };
         foreach (var id in gimmicks)
         {
             int stages = records.Count(r => r.listObstacleData.Any(o => o.id == id));
