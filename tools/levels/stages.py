@@ -110,12 +110,27 @@ GIMMICK_STAGES = [
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
  # 26: spinning and growing blocks fill the left: draw over them, the curry runs right
  (26, 1, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SpinBar",-2.6,-3.4,2.0,0.25), o("GrowBlock",-4.2,-1.2,0.5,0.5),
-          o("StretchBlock",0.2,-4.6,0.4,0.4), o("DragPoint",-3.8,-6.6,1.4,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+          o("StretchBlock",0.2,-4.6,0.4,0.4), o("DragPoint",-3.8,-6.6,1.4,0.4),
+          o("LiftWall",-4.4,-4.6,0.8,0.3), o("SwingWall",-1.2,-6.0,1.0,0.3), o("RockBar",-2.0,-2.2,1.2,0.25), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
  # 27: blocks that widen, rise and bob, and a shelf: draw the stroke clear of all of them
  (27, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("LoadPoint",-3.4,-3.7,2.2,0.3,20),
           o("WideBlock",-0.8,-2.4,0.5,0.3), o("RiseBlock",-1.0,-6.4,1.0,0.3), o("BobBlock",4.6,1.6,0.8,0.3),
           o("DragPoint",-4.6,-0.6,0.8,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 28: the stroke slopes the other way, over a lift, a swinger and a growing block
+ (28, 0, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("LiftWall",2.4,-3.4,1.2,0.3), o("SwingWall",3.6,-1.2,1.0,0.3),
+          o("GrowBlock",1.2,-5.6,0.5,0.5), o("TouchTarget",3.8,6.0), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)], 0.25, 1.2),
+ # 29: a rocking bar and a spinning bar on the right, a swaying block below the stroke: keep clear of their reach
+ (29, 1, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("RockBar",3.2,-2.2,1.8,0.25), o("SpinBar",2.6,-5.4,1.6,0.25),
+          o("SwayBlock",0.8,-0.9,0.8,0.3), o("StretchBlock",4.4,0.6,0.4,0.4),
+          o("WideBlock",-4.4,-2.4,0.5,0.3), o("RiseBlock",0.6,-6.6,1.0,0.3), o("BobBlock",4.6,-6.4,0.8,0.3), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)], 0.25, 1.2),
+ # 30: every mover at once around a long stroke: the curry rides above them all to the dish
+ (30, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("WideBlock",-3.8,-1.2,0.5,0.3), o("RiseBlock",-1.6,-6.6,1.0,0.3),
+          o("BobBlock",-3.0,-4.2,0.8,0.3), o("SwayBlock",-0.2,-3.4,0.8,0.3), o("GrowBlock",4.4,1.4,0.4,0.4), o("SpinBar",4.3,4.2,1.2,0.25),
+          o("StretchBlock",-4.6,-6.4,0.4,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
 ]
 STAGES += GIMMICK_STAGES

@@ -43,7 +43,8 @@ public class GimmickStageTests
     public void EveryGimmickIsInAtLeastThreeStages()
     {
         var records = LevelFile.Split(LevelText).Select(LevelFile.Parse).Where(r => r.levelNumber >= FirstGimmickStage).ToList();
-        var gimmicks = new[] { "Bubble", "WarpIn", "WarpOut", "Fire", "Wind", "Mouth", "PotEmpty", "TouchTarget", "LoadPoint", "DragPoint" };
+        var gimmicks = new[] { "Bubble", "WarpIn", "WarpOut", "Fire", "Wind", "Mouth", "PotEmpty", "TouchTarget", "LoadPoint", "DragPoint",
+            "SwingWall", "LiftWall", "RockBar", "GrowBlock", "BobBlock", "SwayBlock", "SpinBar", "StretchBlock", "WideBlock", "RiseBlock" };
         foreach (var id in gimmicks)
         {
             int stages = records.Count(r => r.listObstacleData.Any(o => o.id == id));
