@@ -97,7 +97,7 @@ GIMMICK_STAGES = [
      [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
  # 23: blocks that never stop: draw above the swaying blocks, and let the curry slip past them
  (23, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwayBlock",-2.4,-1.6,1.4,0.35), o("BobBlock",-0.2,-4.4,1.2,0.35),
-          o("LoadPoint",-4.2,-3.0,1.6,0.35), o("TouchTarget",-3.0,6.0), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+          o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("TouchTarget",-3.0,6.0), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
  # 24: every liquid gimmick: into the warp, out past a bubble, through the wind, away from the mouth and the flame
  (24, 1, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("CurryPot",-1.5,6.5), o("WarpIn",1.5,-0.3), o("Fire",2.5,-1.9),
@@ -105,8 +105,9 @@ GIMMICK_STAGES = [
           o("Dish",4.2,-7.2), o("PotEmpty",-4.0,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",-1.6,-5.6,1.6,0.35)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
  # 25: walls that slide, lift and rock below the stroke: draw above them, the curry passes between their swings
- (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwingWall",3.9,-3.4,1.0,0.3), o("LiftWall",-2.4,-3.6,1.4,0.3),
-          o("RockBar",-3.4,-0.6,1.6,0.25), o("DragPoint",-4.4,-6.6,1.2,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+ (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwingWall",3.9,-3.4,1.0,0.3), o("LiftWall",-1.4,-5.2,1.4,0.3),
+          o("RockBar",-3.4,-0.6,1.6,0.25), o("DragPoint",-1.0,-6.8,1.2,0.4),
+          o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
  # 26: spinning and growing blocks fill the left: draw over them, the curry runs right
  (26, 1, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SpinBar",-2.6,-3.4,2.0,0.25), o("GrowBlock",-4.2,-1.2,0.5,0.5),
@@ -114,7 +115,8 @@ GIMMICK_STAGES = [
           o("LiftWall",-4.4,-4.6,0.8,0.3), o("SwingWall",-1.2,-6.0,1.0,0.3), o("RockBar",-2.0,-2.2,1.2,0.25), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
  # 27: blocks that widen, rise and bob, and a shelf: draw the stroke clear of all of them
- (27, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("LoadPoint",-3.4,-3.7,2.2,0.3,20),
+ (27, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0),
+          o("Wall",-5.35,-5.2,0.35,4.8),
           o("WideBlock",-0.8,-2.4,0.5,0.3), o("RiseBlock",-1.0,-6.4,1.0,0.3), o("BobBlock",4.6,1.6,0.8,0.3),
           o("DragPoint",-4.6,-0.6,0.8,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),

@@ -43,7 +43,7 @@ public class GimmickStageTests
     public void EveryGimmickIsInAtLeastThreeStages()
     {
         var records = LevelFile.Split(LevelText).Select(LevelFile.Parse).Where(r => r.levelNumber >= FirstGimmickStage).ToList();
-        var gimmicks = new[] { "Bubble", "WarpIn", "WarpOut", "Fire", "Wind", "Mouth", "PotEmpty", "TouchTarget", "LoadPoint", "DragPoint",
+        var gimmicks = new[] { "Bubble", "WarpIn", "WarpOut", "Fire", "Wind", "Mouth", "PotEmpty", "TouchTarget", "LoadPoint", "DragPoint", "BuildHome", "PlayerBall",
             "SwingWall", "LiftWall", "RockBar", "GrowBlock", "BobBlock", "SwayBlock", "SpinBar", "StretchBlock", "WideBlock", "RiseBlock" };
         foreach (var id in gimmicks)
         {
