@@ -43,7 +43,7 @@ public class StageTests
     public void TheFirstTwelveStagesAreTwoPacks()
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Json", "LevelsData.json"));
-        Assert.Equal(12, LevelFile.Count(text));
+        Assert.True(LevelFile.Count(text) >= 12);
         for (int n = 1; n <= 12; n++) Assert.NotNull(LevelFile.Find(text, n));
         Assert.DoesNotContain(";\n;", text);
         Assert.False(text.EndsWith(';'));

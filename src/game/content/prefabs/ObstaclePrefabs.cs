@@ -21,6 +21,7 @@ public static class ObstaclePrefabs
     [
         .. CloudPrefabs.Templates, .. PotPrefabs.Templates, .. DishPrefabs.Templates, .. BlockPrefabs.Templates,
         .. BallPrefabs.Templates, .. BeltPrefabs.Templates,
+        .. LiquidGimmickPrefabs.Templates, .. TouchGimmickPrefabs.Templates, .. MovingPrefabs.Templates,
     ];
 
     /// <summary>Record ids in the order of the scene's obstacle list.</summary>
@@ -29,5 +30,6 @@ public static class ObstaclePrefabs
     public static void Register()
     {
         foreach (var t in All) Templates.Register(Path + t.Id, t.Build);
+        GimmickEffectPrefabs.Register();
     }
 }
