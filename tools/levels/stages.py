@@ -61,3 +61,89 @@ STAGES = [
      [(1.4,1.2),(1.4,1.15),(1.4,-2.2),(3.6,-2.8)],
      [(1.4,1.2),(1.4,1.15),(3.6,-2.8)]),
 ]
+
+# ---------------------------------------------------------------------------------------------------
+# Packs 3 onward: stages with gimmicks. Appended after the first twelve; those above are not touched.
+# ---------------------------------------------------------------------------------------------------
+GIMMICK_STAGES = [
+ # 13: a warp: the stroke leads the curry into the violet swirl, and it comes out above the dish
+ (13, 0, [o("Cloud",-4.4,2.8,0.4,0.4), o("Cloud",-0.9,0.6,0.4,0.4), o("WarpIn",-0.3,-0.8,1.6,1.6), o("WarpOut",3.4,-2.8),
+          o("Wall",1.6,-2.0,0.35,7.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-6.6)],
+     [(-4.4,2.8),(-4.35,2.8),(-0.9,0.6)]),
+ # 14: fire under the pot: catch the curry before it falls into the flame
+ (14, 1, [o("Cloud",-2.0,3.6,0.4,0.4), o("Cloud",3.4,0.4,0.4,0.4), o("Fire",-0.3,-5.4), o("Wall",5.3,-4.6,0.35,5.0), o("CurryPot",1.8,6.5), o("Dish",3.8,-6.8)],
+     [(-2.0,3.6),(-1.95,3.6),(3.4,0.4)]),
+ # 15: a bubble: the stroke cannot pass it, but the curry pops it and pours into the chute
+ (15, 2, [o("Cloud",-4.4,3.4,0.4,0.4), o("Cloud",1.4,0.0,0.4,0.4), o("Bubble",2.4,-1.3,1.2,1.2), o("Wall",1.45,-3.0,0.35,3.2), o("Wall",3.35,-3.0,0.35,3.2),
+          o("CurryPot",-0.5,6.5), o("Dish",2.4,-7.0)],
+     [(-4.4,3.4),(-4.35,3.4),(1.4,0.0)]),
+ # 16: a warp sends the curry over a flame; the stroke under the exit carries it past
+ (16, 0, [o("Cloud",4.8,1.4,0.4,0.4), o("Cloud",0.2,-1.6,0.4,0.4), o("WarpIn",-3.1,3.3,1.8,1.8), o("WarpOut",2.6,2.6),
+          o("Fire",2.6,-6.6), o("CurryPot",-1.0,6.5), o("Dish",-1.9,-7.0)],
+     [(4.8,1.4),(4.75,1.4),(0.2,-1.6)]),
+ # 17: bubbles guard the flame's edge: the stroke threads between them and the curry pops them on the way down
+ (17, 1, [o("Cloud",-4.4,3.6,0.4,0.4), o("Cloud",0.8,0.4,0.4,0.4), o("Bubble",-1.6,0.4,1.0,1.0), o("Bubble",2.3,-1.6,1.0,1.0),
+          o("Fire",-2.1,-5.8), o("Fire",4.7,-5.8), o("Wall",0.9,-3.4,0.35,2.4), o("CurryPot",-0.2,6.5), o("Dish",2.4,-7.0)],
+     [(-4.4,3.6),(-4.35,3.6),(0.8,0.4)]),
+ # 18: warp, bubble and fire together: into the swirl, out over a bubble, past the flame
+ (18, 2, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("WarpIn",1.6,-0.4,1.2,1.2), o("Fire",2.7,-2.0),
+          o("WarpOut",4.1,3.2), o("Bubble",4.1,1.6,0.7,0.7), o("Wall",2.6,-4.3,0.35,2.6), o("CurryPot",-1.5,6.5), o("Dish",4.0,-7.2)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)]),
+ # 19: wind: drop the curry into the breeze and it carries it past the flame to the dish
+ (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,16), o("Fire",0.4,-7.2),
+          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
+ # 20: a hungry mouth waits under the pot: lead the curry away from it to the dish
+ (20, 2, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("Mouth",-0.4,-3.8,0.4,0.4), o("Wall",-5.35,-5.8,0.35,3.0),
+          o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)]),
+ # 21: an empty pot in the pour: it tips the curry to the left, where the stroke must catch it
+ (21, 0, [o("Cloud",-3.4,2.2,0.4,0.4), o("Cloud",2.6,-0.8,0.4,0.4), o("PotEmpty",-0.3,4.4,1,1,30), o("PotEmpty",-3.6,-4.2),
+          o("Wall",5.35,-5.0,0.35,3.0), o("CurryPot",1.8,6.5), o("Dish",3.6,-7.0)],
+     [(-3.4,2.2),(-3.35,2.2),(2.6,-0.8)]),
+ # 22: wind and a mouth: the breeze must blow the curry past the mouth, not into it
+ (22, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,16), o("Mouth",0.6,-6.6,0.35,0.35),
+          o("Wall",5.35,-5.8,0.35,3.0), o("PotEmpty",-4.2,-6.6), o("LoadPoint",-4.2,-4.8,1.4,0.35), o("TouchTarget",-3.5,6.2),
+          o("CurryPot",-0.8,6.5), o("Dish",3.6,-7.0)],
+     [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
+ # 23: blocks that never stop: draw above the swaying blocks, and let the curry slip past them
+ (23, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwayBlock",-2.4,-1.6,1.4,0.35), o("BobBlock",-0.2,-4.4,1.2,0.35),
+          o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("TouchTarget",-3.0,6.0), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 24: every liquid gimmick: into the warp, out past a bubble, through the wind, away from the mouth and the flame
+ (24, 1, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("CurryPot",-1.5,6.5), o("WarpIn",1.5,-0.3), o("Fire",2.5,-1.9),
+          o("WarpOut",4.1,3.2), o("Bubble",4.1,1.7,0.6,0.6), o("Wind",5.4,-1.2,0.8,1.4,180,0,6), o("Mouth",1.4,-4.6,0.3,0.3),
+          o("Dish",4.2,-7.2), o("PotEmpty",-4.0,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",-1.6,-5.6,1.6,0.35)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 25: walls that slide, lift and rock below the stroke: draw above them, the curry passes between their swings
+ (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwingWall",3.9,-3.4,1.0,0.3), o("LiftWall",-1.4,-5.2,1.4,0.3),
+          o("RockBar",-3.4,-0.6,1.6,0.25), o("DragPoint",-1.0,-6.8,1.2,0.4),
+          o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 26: spinning and growing blocks fill the left: draw over them, the curry runs right
+ (26, 1, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SpinBar",-2.6,-3.4,2.0,0.25), o("GrowBlock",-4.2,-1.2,0.5,0.5),
+          o("StretchBlock",0.2,-4.6,0.4,0.4), o("DragPoint",-3.8,-6.6,1.4,0.4),
+          o("LiftWall",-4.4,-4.6,0.8,0.3), o("SwingWall",-1.2,-6.0,1.0,0.3), o("RockBar",-2.0,-2.2,1.2,0.25), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 27: blocks that widen, rise and bob, and a shelf: draw the stroke clear of all of them
+ (27, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0),
+          o("Wall",-5.35,-5.2,0.35,4.8),
+          o("WideBlock",-0.8,-2.4,0.5,0.3), o("RiseBlock",-1.0,-6.4,1.0,0.3), o("BobBlock",4.6,1.6,0.8,0.3),
+          o("DragPoint",-4.6,-0.6,0.8,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 28: the stroke slopes the other way, over a lift, a swinger and a growing block
+ (28, 0, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("LiftWall",2.4,-3.4,1.2,0.3), o("SwingWall",3.6,-1.2,1.0,0.3),
+          o("GrowBlock",1.2,-5.6,0.5,0.5), o("TouchTarget",3.8,6.0), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)], 0.25, 1.2),
+ # 29: a rocking bar and a spinning bar on the right, a swaying block below the stroke: keep clear of their reach
+ (29, 1, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("RockBar",3.2,-2.2,1.8,0.25), o("SpinBar",2.6,-5.4,1.6,0.25),
+          o("SwayBlock",0.8,-0.9,0.8,0.3), o("StretchBlock",4.4,0.6,0.4,0.4),
+          o("WideBlock",-4.4,-2.4,0.5,0.3), o("RiseBlock",0.6,-6.6,1.0,0.3), o("BobBlock",4.6,-6.4,0.8,0.3), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)], 0.25, 1.2),
+ # 30: every mover at once around a long stroke: the curry rides above them all to the dish
+ (30, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("WideBlock",-3.8,-1.2,0.5,0.3), o("RiseBlock",-1.6,-6.6,1.0,0.3),
+          o("BobBlock",-3.0,-4.2,0.8,0.3), o("SwayBlock",-0.2,-3.4,0.8,0.3), o("GrowBlock",4.4,1.4,0.4,0.4), o("SpinBar",4.3,4.2,1.2,0.25),
+          o("StretchBlock",-4.6,-6.4,0.4,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+]
+STAGES += GIMMICK_STAGES

@@ -77,7 +77,7 @@ public class StageLoadTests
         var pieces = LevelFile.Split(ShippedText);
         pieces[2] = pieces[2][..(pieces[2].Length / 2)];   // cut off in the middle
         var damaged = string.Join(LevelFile.Separator, pieces);
-        Assert.Equal(12, LevelFile.Count(damaged));
+        Assert.Equal(LevelFile.Count(ShippedText), LevelFile.Count(damaged));
 
         using (var three = new StageStart(3, damaged)) three.AssertRefused(3, "record 3 is unreadable");
 

@@ -25,7 +25,7 @@ public class CommandLineTests
     {
         new[] { "--level", "abc" },
         new[] { "--level", "0" },
-        new[] { "--level", "13" },                      // one past the last stage
+        new[] { "--level", "9999" },                    // past the last stage
         new[] { "--replay", "no/such/stroke.json" },
         new[] { "simulate", "--level", "999" },
         new[] { "simulate", "--level", "3", "--stroke", "no/such/stroke.json" },

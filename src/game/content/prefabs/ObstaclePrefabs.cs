@@ -20,7 +20,9 @@ public static class ObstaclePrefabs
     public static readonly IReadOnlyList<ObstacleTemplate> All =
     [
         .. CloudPrefabs.Templates, .. PotPrefabs.Templates, .. DishPrefabs.Templates, .. BlockPrefabs.Templates,
-        .. BallPrefabs.Templates, .. BeltPrefabs.Templates, .. GuidePrefabs.Templates,
+        .. BallPrefabs.Templates, .. BeltPrefabs.Templates,
+        .. LiquidGimmickPrefabs.Templates, .. TouchGimmickPrefabs.Templates, .. MovingPrefabs.Templates,
+        .. GuidePrefabs.Templates,
     ];
 
     /// <summary>Record ids in the order of the scene's obstacle list.</summary>
@@ -29,6 +31,7 @@ public static class ObstaclePrefabs
     public static void Register()
     {
         foreach (var t in All) Templates.Register(Path + t.Id, t.Build);
+        GimmickEffectPrefabs.Register();
         GuidePrefabs.RegisterCards();
     }
 }

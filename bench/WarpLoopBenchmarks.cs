@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using CurryPour.Content.Scenes;
+using CurryPour.Gimmicks;
+using CurryPour.Levels;
+using CurryPour.Play;
+using CurryPour.Platform.Fluid;
+using CurryPour.Platform.Prefs;
+using CurryPour.Platform.Resources;
+using CurryPour.Platform.Scene;
+using CurryPour.Platform.Services;
+using CurryPour.Headless;
+
+namespace CurryPour.Bench;
+
+/// <summary>
+/// A stage where 600 drops never come to rest: a funnel pours them into a warp at the bottom, whose
+/// exit at the top lets them fall again past a field of bubbles, over and over. One operation is one
+/// second of play (60 frames) on the real game scene; divide a second by the mean for the speed-up
+/// over real time.
+/// </summary>
+public class WarpLoopBenchmarks
+{
+    public static int Drops = 600;
+    Engine _engine = null!;
+
+    public static string StageText()
+    {
+        static ObstacleData O(string id, float x, float y, float sx = 1, float sy = 1, float a = 0) => new()
+        {
+            id = id, position = new Vec2(x, y), rotation = AngleMath.FromZDegrees(a), scale = new Vec2(sx, sy),
+        };
+        var d = new LevelData { levelNumber = 1 };
+        d.listObstacleData.AddRange(
+        [
+            O("Cloud", -4.5f, 9f, 0.3f, 0.3f), O("Cloud", -3.5f, 9f, 0.3f, 0.3f), O("CurryPot", 4.2f, 9.3f), O("Dish", 4f, -9f),
+            O("Wall", -2.9f, -5.6f, 5.8f, 0.35f, -28), O("Wall", 2.9f, -5.6f, 5.8f, 0.35f, 28),
+            O("Wall", -5.3f, 0, 0.35f, 19), O("Wall", 5.3f, 0, 0.35f, 19),
+            O("WarpIn", 0, -7.6f, 2.4f, 2.4f), O("WarpOut", 0, 8.2f, 3f, 1.5f),
+        ]);
+        for (int i = 0; i < 12; i++) d.listObstacleData.Add(O("Bubble", -3.6f + (i % 4) * 2.4f, 3.5f - (i / 4) * 2.2f, 0.7f, 0.7f));
+        return LevelFile.Join([d]);
+    }
+
+    /// <summary>Builds the stage on a headless engine and fills it with the drops.</summary>
+    public static Engine Build()
+    {
+        Log.ToConsole = false;
+        DataPaths.Configure(Path.Combine(Path.GetTempPath(), "currypour-bench"));
+        PreferenceStore.OpenInMemory();
+        var (engine, _) = HeadlessGame.Create();
+        ResourceStore.Add("Json/LevelsData", StageText());
+        GameManager.LevelLoaded = 1;
+        engine.LoadSceneNow(GameSceneBuilder.Name);
+        engine.Run(2);
+        var spawner = SceneObject.FindObjectOfType<LiquidSpawner>()!;
+        for (int i = 0; i < Drops; i++)
+            spawner.CreateParticle(new Vector2(-4.6f + (i % 30) * 0.31f, 7.2f - (i / 30) * 0.31f), Vector2.Zero);
+        engine.Run(60);   // the drops are on their way
+        return engine;
+    }
+
+    [GlobalSetup]
+    public void Setup() => _engine = Build();
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Shutdown();
+
+    [Benchmark(Description = "warp loop with bubbles, 600 drops, one second of play")]
+    public void OneSecond() => _engine.Run(60);
+
+    /// <summary>
+    /// Plays <paramref name="seconds"/> of the loop and reports the speed-up over real time, how many
+    /// drops were moving (faster than 0.1 units a second, or in a warp) at the end, and the ledger.
+    /// </summary>
+    public static (double SpeedUp, int Moving, DropCounts Counts) Measure(float seconds)
+    {
+        var engine = Build();
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            engine.Run((int)(seconds * 60));
+            watch.Stop();
+            int moving = 0;
+            foreach (var d in SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag))
+            {
+                var rb = d.GetComponent<Platform.Physics.Rigidbody2D>();
+                if (rb == null || !rb.Simulated || rb.Velocity.Length() > 0.1f) moving++;
+            }
+            return (seconds / watch.Elapsed.TotalSeconds, moving, DropLedger.Current.Counts());
+        }
+        finally { engine.Shutdown(); }
+    }
+}

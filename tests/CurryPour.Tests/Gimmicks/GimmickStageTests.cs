@@ -1,0 +1,54 @@
+using System.Numerics;
+using CurryPour.Levels;
+using CurryPour.Platform.Prefs;
+using CurryPour.Platform.Resources;
+using CurryPour.Platform.Services;
+using CurryPour.Tests.Shared;
+using CurryPour.Tools;
+
+namespace CurryPour.Tests.Gimmicks;
+
+/// <summary>
+/// The gimmick stages do not ask for pixel-exact strokes: the stored stroke moved by 0.3 units in any
+/// of six directions still wins.
+/// </summary>
+public class GimmickStageTests
+{
+    const int FirstGimmickStage = 13;
+
+    static string LevelText => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Json", "LevelsData.json"));
+
+    public static IEnumerable<object[]> Jitters()
+    {
+        int count = LevelFile.Count(LevelText);
+        var shifts = new[] { (0.3f, 0f), (-0.3f, 0f), (0f, 0.3f), (0f, -0.3f), (0.21f, 0.21f), (-0.21f, -0.21f) };
+        for (int n = FirstGimmickStage; n <= count; n++)
+            foreach (var (dx, dy) in shifts) yield return new object[] { n, dx, dy };
+    }
+
+    [Theory]
+    [MemberData(nameof(Jitters))]
+    public void AStrokeNearTheStoredOneStillWins(int level, float dx, float dy)
+    {
+        using var data = new TempFolder();
+        DataPaths.Configure(data.Path);
+        PreferenceStore.OpenInMemory();
+        ResourceStore.Reset();
+        var stroke = Simulator.LoadStroke(Simulator.SolutionPath(level)).Select(p => p + new Vector2(dx, dy)).ToList();
+        var result = Simulator.Run(level, stroke);
+        Assert.True(result.Win && result.Resets == 0, result.ToJson());
+    }
+
+    [Fact]
+    public void EveryGimmickIsInAtLeastThreeStages()
+    {
+        var records = LevelFile.Split(LevelText).Select(LevelFile.Parse).Where(r => r.levelNumber >= FirstGimmickStage).ToList();
+        var gimmicks = new[] { "Bubble", "WarpIn", "WarpOut", "Fire", "Wind", "Mouth", "PotEmpty", "TouchTarget", "LoadPoint", "DragPoint", "BuildHome", "PlayerBall",
+            "SwingWall", "LiftWall", "RockBar", "GrowBlock", "BobBlock", "SwayBlock", "SpinBar", "StretchBlock", "WideBlock", "RiseBlock" };
+        foreach (var id in gimmicks)
+        {
+            int stages = records.Count(r => r.listObstacleData.Any(o => o.id == id));
+            Assert.True(stages >= 3, $"{id} is in {stages} stages");
+        }
+    }
+}
