@@ -85,8 +85,10 @@ public sealed class LiquidRenderer : IWorldPrePass
     public float FieldAt(Vector2 world)
     {
         float sum = 0;
-        foreach (var p in _world.Particles)
+        var drops = _world.ParticleList;
+        for (int i = 0; i < drops.Count; i++)
         {
+            var p = drops[i];
             if (!p.IsActiveAndEnabled) continue;
             float r = p.Radius * BlobScale;
             float d2 = Vector2.DistanceSquared(world, p.Transform.Position2D) / (r * r);
@@ -158,8 +160,10 @@ public sealed class LiquidRenderer : IWorldPrePass
         float ux0 = float.MaxValue, uy0 = float.MaxValue, ux1 = float.MinValue, uy1 = float.MinValue;
         Rlgl.SetTexture(disc.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var p in _world.Particles)
+        var drops = _world.ParticleList;
+        for (int i = 0; i < drops.Count; i++)
         {
+            var p = drops[i];
             if (!p.IsActiveAndEnabled || (mask & (1 << p.SceneObject.Layer)) == 0) continue;
             var c = p.Transform.Position2D;
             float r = p.Radius * BlobScale;
