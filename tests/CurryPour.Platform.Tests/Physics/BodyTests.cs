@@ -188,12 +188,12 @@ public class BodyTests
     }
 
     [Fact]
-    public void TheBuildCodeIsCompiledAheadWithoutFault()
+    public async Task TheBuildCodeIsCompiledAheadWithoutFault()
     {
         _ = new PhysicsFixture();
         // The worker finishes, and compiles the methods of our types and the simulation's rather than
         // failing on each one (every failure is swallowed, so a broken lookup would compile nothing).
-        Assert.True(PhysicsWorld.PrepareCode().Wait(TimeSpan.FromSeconds(60)));
+        await PhysicsWorld.PrepareCode().WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(PhysicsWorld.PreparedMethods > 300, $"{PhysicsWorld.PreparedMethods} methods compiled");
     }
 }
