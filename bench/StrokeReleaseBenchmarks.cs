@@ -56,3 +56,32 @@ public class StrokeReleaseBenchmarks
         return body.Mass;
     }
 }
+
+/// <summary>
+/// The first release in a fresh process, as a player's first stroke of a session: each launch draws the
+/// stroke (which builds its static segments as in play) and releases it once.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.ColdStart, launchCount: 12, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
+public class StrokeFirstReleaseBenchmarks
+{
+    [Params(72, 1171)]
+    public int Segments;
+
+    readonly StrokeReleaseBenchmarks _stroke = new();
+
+    [IterationSetup]
+    public void Draw()
+    {
+        _stroke.Segments = Segments;
+        _stroke.Draw();
+        // A player draws for longer than the physics code takes to compile in the background; the
+        // release is measured once it has.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        if (!PhysicsWorld.PrepareCode().Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("physics code not compiled in 30 s");
+        Console.WriteLine($"// physics code compiled: {PhysicsWorld.PreparedMethods} methods, {PhysicsWorld.PrepareMs:0} ms on a worker, waited {wait.Elapsed.TotalMilliseconds:0} ms after the drawing");
+    }
+
+    [Benchmark(Description = "first release of a session")]
+    public float Release() => _stroke.Release();
+}

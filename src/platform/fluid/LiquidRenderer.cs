@@ -129,8 +129,10 @@ public sealed class LiquidRenderer : IWorldPrePass
     public float FieldAt(Vector2 world)
     {
         float sum = 0;
-        foreach (var p in _world.Particles)
+        var drops = _world.ParticleList;
+        for (int i = 0; i < drops.Count; i++)
         {
+            var p = drops[i];
             if (!p.IsActiveAndEnabled) continue;
             var (along, across) = Axes(p);
             var d = world - p.Transform.Position2D;
@@ -206,8 +208,10 @@ public sealed class LiquidRenderer : IWorldPrePass
         int mask = camera.CullingMask;
         Rlgl.SetTexture(disc.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var p in _world.Particles)
+        var drops = _world.ParticleList;
+        for (int i = 0; i < drops.Count; i++)
         {
+            var p = drops[i];
             if (!p.IsActiveAndEnabled || (mask & (1 << p.SceneObject.Layer)) == 0) continue;
             var c = p.Transform.Position2D;
             var (along, across) = Axes(p);

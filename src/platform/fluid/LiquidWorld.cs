@@ -7,9 +7,13 @@ namespace CurryPour.Platform.Fluid;
 public sealed class LiquidWorld : IFrameModule
 {
     readonly List<LiquidParticle> _particles = new();
+    readonly HashSet<LiquidParticle> _members = new();   // what _particles holds, so adding a drop costs the same however many there are
     LiquidRenderer? _renderer;
 
     public IReadOnlyList<LiquidParticle> Particles => _particles;
+
+    /// <summary>The same drops as a list, for loops that run every drawn frame (no boxed enumerator).</summary>
+    internal List<LiquidParticle> ParticleList => _particles;
 
     /// <summary>The renderer that draws the drops; made when the first drop appears.</summary>
     public LiquidRenderer Renderer => _renderer ??= CreateRenderer();
@@ -24,16 +28,19 @@ public sealed class LiquidWorld : IFrameModule
     internal void Add(LiquidParticle p)
     {
         _ = Renderer;
-        if (!_particles.Contains(p)) _particles.Add(p);
+        if (_members.Add(p)) _particles.Add(p);
     }
 
-    internal void Remove(LiquidParticle p) => _particles.Remove(p);
+    internal void Remove(LiquidParticle p)
+    {
+        if (_members.Remove(p)) _particles.Remove(p);
+    }
 
     void IFrameModule.Shutdown() => _renderer?.ReleaseGpu();
 
     void IFrameModule.ObjectDestroyed(SceneObject obj)
     {
         var p = obj.GetComponent<LiquidParticle>();
-        if (p != null) _particles.Remove(p);
+        if (p != null) Remove(p);
     }
 }

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     public PhysicsWorld()
     {
+        PrepareCode();
         _world = new World(new AVec(0, -9.81f));
         _contacts = new ContactTracker(this);
         _world.ContactManager.BeginContact = _contacts.OnBegin;

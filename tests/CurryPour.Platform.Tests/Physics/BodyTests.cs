@@ -186,4 +186,14 @@ public class BodyTests
         f.RunSeconds(0.5);
         Assert.True(ball.Transform.Position.Y < -0.5f);
     }
+
+    [Fact]
+    public async Task TheBuildCodeIsCompiledAheadWithoutFault()
+    {
+        _ = new PhysicsFixture();
+        // The worker finishes, and compiles the methods of our types and the simulation's rather than
+        // failing on each one (every failure is swallowed, so a broken lookup would compile nothing).
+        await PhysicsWorld.PrepareCode().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(PhysicsWorld.PreparedMethods > 300, $"{PhysicsWorld.PreparedMethods} methods compiled");
+    }
 }

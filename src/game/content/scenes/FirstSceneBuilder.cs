@@ -110,21 +110,8 @@ public static class FirstSceneBuilder
         cam.BackgroundColor = Colors.Cream;
     }
 
-    static void BuildSoundManager()
-    {
-        var o = new SceneObject("SoundManager");
-        var sm = o.AddComponent<SoundManager>();
-        sm.bgmSource = o.AddComponent<AudioSource>();
-        sm.bgmSource.Volume = 0.55f;
-        sm.sfxSource = o.AddComponent<AudioSource>();
-        sm.specialSfxSource = o.AddComponent<AudioSource>();
-        var clips = GameSounds.Clips;
-        SoundManager.Sound S(string key) => new(clips.TryGetValue(key, out var c) ? c : null);
-        sm.background = S("background"); sm.button = S("button"); sm.coin = S("coin"); sm.gameOver = S("gameOver");
-        sm.tick = S("tick"); sm.rewarded = S("rewarded"); sm.unlock = S("unlock"); sm.win = S("win"); sm.ping = S("ping");
-        sm.sourceStart = S("sourceStart"); sm.eat = S("eat"); sm.eatStar = S("eatStar"); sm.playBtn = S("playBtn"); sm.lineNg = S("lineNg");
-        sm.maxSimultaneousSounds = 7;
-    }
+    // The same sound manager as the play scene's: the one that survives the load keeps the music going.
+    static void BuildSoundManager() => GameSceneBuilder.BuildSoundManager();
 
     // ---- lists ----
 

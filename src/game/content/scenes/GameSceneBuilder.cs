@@ -71,7 +71,7 @@ public static class GameSceneBuilder
         return o;
     }
 
-    static void BuildSoundManager()
+    internal static void BuildSoundManager()
     {
         var o = new SceneObject("SoundManager");
         var sm = o.AddComponent<SoundManager>();

@@ -149,34 +149,22 @@ public class LevelSelectionUIManager : Behaviour
     public void StageSelectClick()
     {
         Panel(splashScreen, false);
-        LevelSelectTitle?.SetActive(true);
-        SetHeading(LevelHeading);
-        Panel(levelDetailScrollview, true);
-        Panel(levelPackScrollview, false);
-        btnSwitch?.SetActive(true);
-        btnLevels?.SetActive(false);
-        RefreshFocus(true);
+        ShowList(packs: false);
     }
 
-    public void HandleSwitchButton()
-    {
-        LevelSelectTitle?.SetActive(true);
-        SetHeading("パックをえらぼう");
-        Panel(levelDetailScrollview, false);
-        Panel(levelPackScrollview, true);
-        btnSwitch?.SetActive(false);
-        btnLevels?.SetActive(true);
-        RefreshFocus(true);
-    }
+    public void HandleSwitchButton() => ShowList(packs: true);
 
-    public void HandleLevelPackButton()
+    public void HandleLevelPackButton() => ShowList(packs: false);
+
+    /// <summary>Shows the pack list or the level list, with the heading and the switch button that go with it.</summary>
+    void ShowList(bool packs)
     {
         LevelSelectTitle?.SetActive(true);
-        SetHeading(LevelHeading);
-        Panel(levelDetailScrollview, true);
-        Panel(levelPackScrollview, false);
-        btnSwitch?.SetActive(true);
-        btnLevels?.SetActive(false);
+        SetHeading(packs ? "パックをえらぼう" : LevelHeading);
+        Panel(levelDetailScrollview, !packs);
+        Panel(levelPackScrollview, packs);
+        btnSwitch?.SetActive(!packs);
+        btnLevels?.SetActive(packs);
         RefreshFocus(true);
     }
 
