@@ -155,7 +155,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
             btnRestart?.SetActive(false);
         }
         else if (PreferenceStore.GetInt(FAILED_COUNT, 0) < 1 && gameStartPopupDialog != null && dialogs != null
-                 && stageLoadFailedPanel?.dialog is not { IsOpen: true })
+                 && stageLoadFailedPanel?.dialog is not { IsOpen: true } && !HasTutorial(GameManager.LevelLoaded))
         {
             dialogs.Push(gameStartPopupDialog);
             Delay(StartCardSeconds, CloseStartPanel);
@@ -166,6 +166,17 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
         UpdateMusicButtons();
         // A problem found before this scene opened (reading the store at start-up) is told here.
         if (PreferenceStore.SaveProblem != null) ShowSaveProblemNotice();
+    }
+
+    /// <summary>
+    /// Whether the stage's record places tutorial guides: those stages teach on the stage itself, and the
+    /// start card would only cover them.
+    /// </summary>
+    static bool HasTutorial(int level)
+    {
+        var text = Platform.Resources.ResourceStore.LoadText(LevelManager.LevelsDataPath);
+        var record = text == null ? null : LevelFile.Find(text, level, out _);
+        return record != null && record.listObstacleData.Any(o => o.id.StartsWith("Guide", StringComparison.Ordinal));
     }
 
     void Watch(Dialog d)
