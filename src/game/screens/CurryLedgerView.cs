@@ -3,6 +3,7 @@ using System.Numerics;
 using CurryPour.Content.Art;
 using CurryPour.Content.Scenes;
 using CurryPour.Gimmicks;
+using CurryPour.Play;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Ui;
@@ -21,7 +22,7 @@ public class CurryLedgerView : Behaviour
     public const float BarWidth = 700;
     const float BarHeight = 48;
 
-    /// <summary>The eaten shares a stage's stars are earned above.</summary>
+    /// <summary>Where the bar marks the eaten shares a stage's stars are earned above (see <see cref="Attempt.StarsFor"/>).</summary>
     public static readonly float[] StarLines = [0.30f, 0.40f, 0.55f];
 
     static readonly Color Brown = Color.FromHex("#7A3B10");
@@ -39,9 +40,6 @@ public class CurryLedgerView : Behaviour
     UiText? _eaten;
     readonly UiImage[] _stars = new UiImage[3];
     readonly Dictionary<string, UiText> _causes = new();
-
-    /// <summary>The counts last shown.</summary>
-    public DropCounts Shown { get; private set; }
 
     /// <summary>The share of the bar that is filled, 0 to 1.</summary>
     public float FillShare => _fill == null || !_fill.SceneObject.ActiveSelf ? 0 : _fill.SizeDelta.X / BarWidth;
@@ -98,7 +96,6 @@ public class CurryLedgerView : Behaviour
     /// <summary>Shows <paramref name="counts"/>: fills the bar, lights the passed star lines and lists the non-zero causes.</summary>
     public void Show(DropCounts counts)
     {
-        Shown = counts;
         float eaten = Math.Clamp(counts.Share(counts.Eaten), 0, 1);
         if (_fill != null)
         {
@@ -109,7 +106,7 @@ public class CurryLedgerView : Behaviour
         }
         if (_eaten != null) _eaten.Text = Percent(eaten);
         for (int i = 0; i < StarLines.Length; i++)
-            if (_stars[i] != null) _stars[i].Sprite = eaten > StarLines[i] ? A.StarLit : A.StarEmpty;
+            if (_stars[i] != null) _stars[i].Sprite = Attempt.StarsFor(eaten) > i ? A.StarLit : A.StarEmpty;
 
         var shown = new List<UiText>();
         foreach (var (name, label) in Causes)

@@ -133,4 +133,28 @@ public class ResultLedgerTests
 
     static bool Overlap(CurryPour.Platform.Rendering.Rect a, CurryPour.Platform.Rendering.Rect b)
         => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData(0, 0)]      // nothing eaten: no fill at all
+    [InlineData(5, 0)]      // a sliver too thin for the rounded fill is left out
+    [InlineData(30, 0)]     // on a line is not above it
+    [InlineData(31, 1)]
+    [InlineData(40, 1)]
+    [InlineData(41, 2)]
+    [InlineData(55, 2)]
+    [InlineData(56, 3)]
+    [InlineData(100, 3)]
+    public void TheBarsStarsLightAboveTheirLines(int eaten, int lit)
+    {
+        GameplayUIManager.ResetClassState();
+        using var s = new PlayScene(1, ThreeClouds(1));
+        var view = s.Gm.gameplayUIManager!.curryLedger!;
+        view.Show(new DropCounts(100, eaten, 0, 0, 100 - eaten, 0, 0));
+        var track = view.SceneObject.FindChild("Track")!;
+        for (int i = 1; i <= 3; i++)
+            Assert.Equal(i <= lit ? CurryPour.Content.Art.Art.StarLit : CurryPour.Content.Art.Art.StarEmpty,
+                track.FindChild("Star_" + i)!.GetComponent<UiImage>()!.Sprite);
+        Assert.Equal(eaten * CurryLedgerView.BarWidth / 100 >= 48 ? eaten / 100f : 0, view.FillShare, 3);
+        Assert.Equal(eaten + "%", track.FindChild("Eaten")!.GetComponent<UiText>()!.Text);
+    }
 }
