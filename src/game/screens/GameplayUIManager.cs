@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using CurryPour.Ads;
+using CurryPour.Gimmicks;
 using CurryPour.Levels;
 using CurryPour.Play;
 using CurryPour.Platform.Input;
@@ -61,6 +62,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     /// <summary>The game-over layout's share of the curry that the dish ate, against the one-star line.</summary>
     public SceneObject? eatenShare;
     public UiText? eatenText;
+    public CurryLedgerView? curryLedger;
     public SceneObject? hintAlert, heartShortageAlert;
     public SceneObject? btnSoundOn, btnSoundOff, btnMusicOn, btnMusicOff;
     public Dialog? reviewPopupDialog;
@@ -266,6 +268,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
             if (reviewPopupDialog != null) dialogs?.Push(reviewPopupDialog);
         }
         OpenResult();
+        curryLedger?.Show(DropLedger.Current.Counts());
         foreach (var o in new[] { btnNext, btnShare, btnHome, rateStarUI, masterCommentObj }) o?.SetActive(true);
         foreach (var o in new[] { btnRetry, btnBottomHome, resultTitle, causeText?.SceneObject, eatenShare }) o?.SetActive(false);
         LayOutRow(btnHome, btnStageSelect, btnReplay, btnShare);
@@ -288,6 +291,7 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     public void ShowUIWhenGameOver()
     {
         OpenResult();
+        curryLedger?.Show(DropLedger.Current.Counts());
         foreach (var o in new[] { btnRetry, btnBottomHome, resultTitle, eatenShare }) o?.SetActive(true);
         foreach (var o in new[] { masterCommentObj, btnNext, btnShare, btnHome, rateStarUI }) o?.SetActive(false);
         var cause = GameOverCause(gameManager);

@@ -10,6 +10,9 @@ internal static class UiArt
     static readonly Lazy<Sprite> _share = new(IconShare, LazyThreadSafetyMode.ExecutionAndPublication);
     static readonly Lazy<Sprite> _replay = new(IconReplay, LazyThreadSafetyMode.ExecutionAndPublication);
     static readonly Lazy<Sprite> _balloon = new(Balloon, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<Sprite> _barTrack = new(PaintBarTrack, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<Sprite> _barFill = new(PaintBarFill, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<Sprite> _barMark = new(PaintBarMark, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Three joined dots: the share button.</summary>
     public static Sprite Share => _share.Value;
@@ -17,6 +20,38 @@ internal static class UiArt
     public static Sprite Replay => _replay.Value;
     /// <summary>The master's white speech balloon with its tail down left, sliceable.</summary>
     public static Sprite MasterBalloon => _balloon.Value;
+    /// <summary>The sunken cream groove of the result panel's curry bar, sliceable.</summary>
+    public static Sprite BarTrack => _barTrack.Value;
+    /// <summary>The glossy curry that fills the bar, sliceable.</summary>
+    public static Sprite BarFill => _barFill.Value;
+    /// <summary>A thin brown notch across the bar at a star's line.</summary>
+    public static Sprite BarMark => _barMark.Value;
+
+    static Sprite PaintBarTrack()
+    {
+        var p = ArtKit.Canvas(1.2f, 0.6f);
+        var groove = Box(4, 4, 112, 52, 26);
+        p.Fill(groove, Palette.PanelEdge);
+        p.Fill(groove.Grow(-3), ArtKit.Vertical(7, 53, Palette.PanelDeep, Palette.CreamDeep));
+        p.Fill(groove.Grow(-3).Subtract(groove.Translate(V(0, 5))), Palette.PanelEdge, 0.25f);
+        return p.Finish("BarTrack", border: new Vector4(28));
+    }
+
+    static Sprite PaintBarFill()
+    {
+        var p = ArtKit.Canvas(1.2f, 0.6f);
+        var body = Box(7, 7, 106, 46, 23);
+        p.Fill(body, ArtKit.Vertical(7, 53, (0f, Palette.CurryLight), (0.6f, Palette.Curry), (1f, Palette.CurryDeep)));
+        p.Fill(Box(20, 12, 80, 10, 5).Intersect(body), Color.White, 0.35f);
+        return p.Finish("BarFill", border: new Vector4(26));
+    }
+
+    static Sprite PaintBarMark()
+    {
+        var p = ArtKit.Canvas(0.1f, 0.6f);
+        p.Fill(Box(2, 0, 6, 60, 3), Palette.Chocolate);
+        return p.Finish("BarMark");
+    }
 
     static Sprite IconShare()
     {

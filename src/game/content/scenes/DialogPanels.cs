@@ -136,7 +136,7 @@ internal static class DialogPanels
     /// <summary>
     /// The result panel, with both layouts' parts: the win and game-over titles, the star row (empty
     /// slots with the lit stars "Image_Star_1" to "_3" over them, hidden until earned), the master's
-    /// balloon, the cause line, the big next and retry buttons and the row of small ones.
+    /// balloon, the cause line, where the curry went, the big next and retry buttons and the row of small ones.
     /// </summary>
     public static Dialog Result(SceneObject canvas, GameplayUIManager ui)
     {
@@ -151,7 +151,7 @@ internal static class DialogPanels
         Title(lost, "ゲームオーバー");
         ui.resultTitle = lost;
 
-        var row = Ui.Panel(frame, "RateStarUI", A.Panel, new Vector2(0.5f, 1), new Vector2(700, 240), new Vector2(0, -250));
+        var row = Ui.Panel(frame, "RateStarUI", A.Panel, new Vector2(0.5f, 1), new Vector2(700, 240), new Vector2(0, -220));
         row.GetComponent<UiImage>()!.Color = Color.Clear;
         row.GetComponent<UiImage>()!.RaycastTarget = false;
         ui.rateStarUI = row;
@@ -168,7 +168,7 @@ internal static class DialogPanels
 
         var balloon = new SceneObject("Master_Comment") { Layer = Layers.UI };
         balloon.Transform.SetParent(frame.Transform, false);
-        balloon.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(780, 330), new Vector2(0, 10));
+        balloon.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(780, 220), new Vector2(0, 130));
         var shape = balloon.AddComponent<UiImage>();
         shape.Sprite = UiArt.MasterBalloon;
         shape.Type = UiImageType.Sliced;
@@ -176,22 +176,24 @@ internal static class DialogPanels
         var who = Ui.Text(balloon, "Master", "マスター", 36, new Vector2(0, 1), new Vector2(300, 60), new Vector2(50, -22), TextAlignment.MiddleLeft);
         who.Color = RibbonInk;
         who.OutlineWidth = 0;
-        ui.masterComment = Line(balloon, "Text", "", 54, new Vector2(700, 200), 20);
+        ui.masterComment = Line(balloon, "Text", "", 48, new Vector2(700, 140), 12);
         ui.masterCommentObj = balloon;
 
-        ui.causeText = Line(frame, "Cause", "", 54, new Vector2(800, 140), 300);
+        ui.causeText = Line(frame, "Cause", "", 54, new Vector2(800, 100), 345);
         var share = new SceneObject("EatenShare") { Layer = Layers.UI };
         share.Transform.SetParent(frame.Transform, false);
         share.AddComponent<UiRect>().Stretch();
-        foreach (var (name, sprite, at, size) in new[] { ("EyeLeft", A.EyeCry, new Vector2(-70, 250), 90f), ("EyeRight", A.EyeCry, new Vector2(70, 250), 90f), ("Mouth", A.MouthSad, new Vector2(0, 170), 110f) })
+        foreach (var (name, sprite, at, size) in new[] { ("EyeLeft", A.EyeCry, new Vector2(-70, 250), 80f), ("EyeRight", A.EyeCry, new Vector2(70, 250), 80f), ("Mouth", A.MouthSad, new Vector2(0, 178), 100f) })
             Ui.Image(share, name, sprite, new Vector2(0.5f, 0.5f), new Vector2(size, size), at).SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
-        ui.eatenText = Line(share, "Eaten", "", 60, new Vector2(800, 100), 60);
-        Line(share, "Goal", "30% より多く 食べたら クリア", 42, new Vector2(800, 70), -40);
+        ui.eatenText = Line(share, "Eaten", "", 56, new Vector2(800, 70), 94);
+        Line(share, "Goal", "30% より多く 食べたら クリア", 38, new Vector2(800, 50), 26);
         ui.eatenShare = share;
+        // Where the poured curry went, in both layouts, between the comment and the big button.
+        ui.curryLedger = CurryLedgerView.Build(frame, -100);
 
         var bottom = new Vector2(0.5f, 0);
-        ui.btnNext = Ui.TextButton(frame, "BtnNext", "つぎへ", bottom, new Vector2(620, 150), new Vector2(0, 250), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.NextLevel(true); }));
-        ui.btnRetry = Ui.TextButton(frame, "BtnRetry", "もう一度", bottom, new Vector2(620, 150), new Vector2(0, 250), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.Retry(); }));
+        ui.btnNext = Ui.TextButton(frame, "BtnNext", "つぎへ", bottom, new Vector2(620, 130), new Vector2(0, 222), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.NextLevel(true); }));
+        ui.btnRetry = Ui.TextButton(frame, "BtnRetry", "もう一度", bottom, new Vector2(620, 130), new Vector2(0, 222), dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.Retry(); }));
         ui.btnHome = Small(frame, "BtnHome", T.IconHome, "ホーム", -300, dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.GoToHome(); }));
         ui.btnBottomHome = Small(frame, "BtnBottomHome", T.IconHome, "ホーム", -300, dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.GoToHome(); }));
         ui.btnStageSelect = Small(frame, "BtnStageSelect", T.IconPacks, "ステージ", -100, dialog.WhenOnTop(() => { ui.ButtonClickSound(); ui.GoToStageSelect(); }));
