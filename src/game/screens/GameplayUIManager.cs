@@ -313,7 +313,8 @@ public class GameplayUIManager : Behaviour, IVideoRewardListener
     /// What ended a lost attempt, as the line under the game-over title; null when nothing more than
     /// the title is known. The one place the result panel reads the cause from.
     /// </summary>
-    public static string? GameOverCause(GameManager? gm) => null;
+    public static string? GameOverCause(GameManager? gm) =>
+        gm != null && gm.Attempt.Cause.Loses() ? gm.Attempt.CauseText : null;
 
     /// <summary>Spaces the shown buttons of the result panel's bottom row evenly about its middle.</summary>
     static void LayOutRow(params SceneObject?[] row)

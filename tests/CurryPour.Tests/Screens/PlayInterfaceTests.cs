@@ -92,6 +92,8 @@ public class PlayInterfaceTests
             var ui = Ui(s);
             Assert.True(ui.resultTitle!.ActiveSelf && ui.btnRetry!.ActiveSelf && ui.btnBottomHome!.ActiveSelf);
             Assert.False(ui.btnNext!.ActiveSelf || ui.rateStarUI!.ActiveSelf || ui.masterCommentObj!.ActiveSelf);
+            Assert.True(ui.causeText!.SceneObject.ActiveSelf);
+            Assert.Equal(AttemptCause.NotEnoughCurry.Text(), ui.causeText.Text);   // the game over says why
             counts.Add((PreferenceStore.GetInt("PFFSN_", 0), PreferenceStore.GetInt("PFFSNC_", 0)));
             // From the third failure on, with a video loaded, the stage skip is offered over the result.
             var offer = ui.SceneObject.GetComponent<global::CurryPour.Screens.Services.StageSkipOffer>();
