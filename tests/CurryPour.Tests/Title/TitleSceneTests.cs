@@ -164,12 +164,13 @@ public class TitleSceneTests
             Assert.Equal(locked ? t.Scroller.lockedColor : Color.White, picture.Color);
         }
         // The player's own picture for stage 1; the stock picture for stage 2, whose screenshot is
-        // missing; the painted card for stage 13, which has no stock picture.
+        // missing, and for stage 13; a stage with no picture at all gets the painted card.
         Sprite Picture(int level) => t.Level(level).Transform.Find("Mask/Image")!.SceneObject.GetComponent<UiImage>()!.Sprite!;
         Assert.Equal((9, 16), (Picture(1).Texture.Width, Picture(1).Texture.Height));
         Assert.Equal("Screenshots/2", Picture(2).Name);
         Assert.Equal((LevelManager.ssWidth, LevelManager.ssHeight), (Picture(2).Texture.Width, Picture(2).Texture.Height));
-        Assert.Same(CurryPour.Content.Art.TitleArt.Placeholder, Picture(13));
+        Assert.Equal("Screenshots/13", Picture(13).Name);
+        Assert.Null(Thumbnails.Load([999], [-1])[0]);                    // nothing to show: the list paints its card
 
         // A pack opens with its first stage: 1-6 open, 7-12 and 13-13 closed.
         Assert.Equal(new[] { false, true, true }, new[] { 1, 2, 3 }.Select(p => t.Pack(p).GetComponent<LevelPackController>()!.isLocked));
