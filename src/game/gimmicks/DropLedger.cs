@@ -74,7 +74,7 @@ public class DropLedger : Behaviour
     internal void Destroyed(SceneObject drop)
     {
         if (_marked.Remove(drop) || _warped.Remove(drop)) return;
-        if (_seenInDish.Remove(drop) || InsideDish(drop.Transform.Position2D, RadiusOf(drop))) _dishTaken++;
+        if (_seenInDish.Remove(drop) || (!StarsSettled() && InsideDish(drop.Transform.Position2D, RadiusOf(drop)))) _dishTaken++;
         else if (AttemptOver())
         {
             // The stage clears its curry away when the attempt ends: each drop stays counted where it was.
@@ -88,6 +88,8 @@ public class DropLedger : Behaviour
     {
         var liquids = Engine.Current.GetModule<LiquidWorld>()?.Particles;
         if (liquids == null || liquids.Count == 0) return;
+        // Once the stars are settled the dish eats no more: curry landing in the bowl later stays in the stage.
+        if (StarsSettled()) return;
         Bowls(_bowls);
         if (_bowls.Count == 0) return;
         foreach (var p in liquids)
@@ -104,6 +106,8 @@ public class DropLedger : Behaviour
         foreach (var bowl in SceneObject.FindObjectsOfType<DishChildController>())
             if (bowl.SceneObject.GetComponent<Collider2D>() is { } c) into.Add(c);
     }
+
+    static bool StarsSettled() => SceneObject.FindObjectOfType<GameManager>() is { } gm && gm.Attempt.Settled;
 
     static bool AttemptOver() => SceneObject.FindObjectOfType<GameManager>() is { } gm && (gm.win || gm.gameOver);
 
@@ -145,6 +149,7 @@ public class DropLedger : Behaviour
         foreach (var s in SceneObject.FindObjectsOfType<LiquidSpawner>(includeInactive: true)) poured += s.Poured;
         int inDish = 0, left = 0, fallen = 0;
         var r = StageRect();
+        bool settled = StarsSettled();
         var liquids = Engine.Current.GetModule<LiquidWorld>()?.Particles;
         if (liquids != null)
         {
@@ -154,7 +159,7 @@ public class DropLedger : Behaviour
                 if (o == null || !o.IsAlive || o.IsDestroyRequested) continue;
                 var at = o.Transform.Position2D;
                 if (Fallen(at, r)) fallen++;
-                else if (InsideDish(at, p.Radius)) inDish++;
+                else if (!settled && InsideDish(at, p.Radius)) inDish++;
                 else left++;
             }
         }

@@ -196,6 +196,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     {
         var g = _world.Gravity;
         float limit = ContinuousMotion;
+        if (limit > 0) FastestPerLayer();
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
@@ -216,7 +217,8 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// Sweeps the body this step only when it moves far enough to matter. Aether sweeps a contact when
     /// either body is a bullet, or is static or kinematic without IgnoreCCD. With a limit, static bodies
     /// ignore it, a fast dynamic body is a bullet for the step when something solid lies near its path
-    /// (<see cref="SolidAhead"/>), and a kinematic body sweeps only while fast.
+    /// (<see cref="SolidAhead"/>), a slow one is too when a fast body of its own layer is close enough to
+    /// knock it into that solid within the step, and a kinematic body sweeps only while fast.
     /// </summary>
     void SetContinuous(BodyHost h, Rigidbody2D rb, Body b, float dt, float limit)
     {
@@ -229,16 +231,44 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         }
         if (b.BodyType == BodyType.Dynamic)
         {
-            bool bullet = rb.IsBullet || (fast && limit > 0 && SolidAhead(h, b, dt));
+            bool bullet = rb.IsBullet;
+            if (!bullet && limit > 0)
+            {
+                // A slow body in a fast crowd of its own layer can be knocked up to the crowd's speed
+                // within the step, so it is swept too when a solid lies within that reach.
+                float kick = b.Awake ? _fastestOnLayer[h.Object.Layer & 31] * dt : 0f;
+                if (fast) bullet = SolidAhead(h, b, dt, 0f);
+                else if (kick > limit) bullet = SolidAhead(h, b, dt, kick, fastNeighbour: true);
+            }
             if (b.IsBullet != bullet) b.IsBullet = bullet;
         }
         else if (b.IgnoreCCD == fast) b.IgnoreCCD = !fast;
     }
 
+    // Per layer: the highest speed of an awake dynamic body on it at the start of the step.
+    readonly float[] _fastestOnLayer = new float[32];
+
+    void FastestPerLayer()
+    {
+        Array.Clear(_fastestOnLayer);
+        for (int i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            if (h?.Rigidbody == null) continue;
+            var b = h.Body;
+            if (!b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) continue;
+            var v = b.LinearVelocity;
+            float speed = MathF.Sqrt(v.X * v.X + v.Y * v.Y) + MathF.Abs(b.AngularVelocity) * h.Reach;
+            ref float top = ref _fastestOnLayer[h.Object.Layer & 31];
+            if (speed > top) top = speed;
+        }
+    }
+
     // State of the query behind SolidAhead (kept in fields so the query allocates nothing).
     Body? _aheadBody;
     int _aheadLayer;
-    bool _aheadFound;
+    bool _aheadFound, _aheadNeighbourFound;
+    float _aheadFastSpeed;
     QueryReportFixtureDelegate? _aheadCallback;
 
     /// <summary>
@@ -249,21 +279,24 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// liquid) do not sweep against each other: a drop passing another is harmless, and sweeping a fast
     /// stream of drops against itself costs more than the rest of the step together.
     /// </summary>
-    bool SolidAhead(BodyHost h, Body b, float dt)
+    bool SolidAhead(BodyHost h, Body b, float dt, float kick, bool fastNeighbour = false)
     {
         var p = b.Position;
         var v = b.LinearVelocity;
         float dx = v.X * dt, dy = v.Y * dt;
-        float pad = h.Reach + 0.5f * MathF.Sqrt(dx * dx + dy * dy) + ContinuousMotion;
+        float pad = h.Reach + 0.5f * MathF.Sqrt(dx * dx + dy * dy) + kick + ContinuousMotion;
         var box = new nkast.Aether.Physics2D.Collision.AABB(
             new AVec(MathF.Min(p.X, p.X + dx) - pad, MathF.Min(p.Y, p.Y + dy) - pad),
             new AVec(MathF.Max(p.X, p.X + dx) + pad, MathF.Max(p.Y, p.Y + dy) + pad));
         _aheadBody = b;
         _aheadLayer = h.Object.Layer;
         _aheadFound = false;
+        // A slow body needs a fast one of its own layer in the box too, or nothing can knock it on.
+        _aheadNeighbourFound = !fastNeighbour;
+        _aheadFastSpeed = ContinuousMotion / dt;
         _world.QueryAABB(_aheadCallback ??= AheadCandidate, box);
         _aheadBody = null;
-        return _aheadFound;
+        return _aheadFound && _aheadNeighbourFound;
     }
 
     bool AheadCandidate(Fixture f)
@@ -271,10 +304,15 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         var other = f.Body;
         if (ReferenceEquals(other, _aheadBody) || f.IsSensor || !other.Enabled) return true;
         int layer = f.Tag is Collider2D c ? c.SceneObject.Layer : 0;
-        if (other.BodyType == BodyType.Dynamic && layer == _aheadLayer) return true;
+        if (other.BodyType == BodyType.Dynamic && layer == _aheadLayer)
+        {
+            if (!_aheadNeighbourFound && other.Awake && other.LinearVelocity.LengthSquared() > _aheadFastSpeed * _aheadFastSpeed)
+                _aheadNeighbourFound = true;
+            return !(_aheadFound && _aheadNeighbourFound);
+        }
         if ((_layerMasks[_aheadLayer] & (1 << layer)) == 0) return true;
         _aheadFound = true;
-        return false;   // one is enough
+        return !_aheadNeighbourFound;   // done once both are found
     }
 
     /// <summary>Static bodies stop (or start again) sweeping the bodies that touch them when the limit is switched on (or off).</summary>

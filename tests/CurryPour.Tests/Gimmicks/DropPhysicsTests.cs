@@ -95,7 +95,7 @@ public class DropPhysicsTests
     static LevelData EveryLiquidGimmick()
     {
         var wind = Obj("Wind", 5.4f, -1.2f, 0.8f, 1.4f, 180);
-        wind.rotatingSpeed = 12;
+        wind.rotatingSpeed = 8;
         return Level(1,
             Obj("Cloud", -4.6f, 3.4f, 0.35f, 0.35f), Obj("Cloud", 1.0f, 0.4f, 0.35f, 0.35f), Obj("CurryPot", -1.5f, 6.5f),
             Obj("WarpIn", 1.5f, -0.3f), Obj("Fire", 2.5f, -1.9f), Obj("WarpOut", 4.1f, 3.2f), Obj("Bubble", 4.1f, 1.7f, 0.6f, 0.6f),
@@ -120,7 +120,8 @@ public class DropPhysicsTests
             seen.Add(c);
         }
         var end = seen[^1];
-        Assert.Equal(40, end.Poured);
+        int held = s.Gm.curryPotObj[0].GetComponent<Platform.Fluid.LiquidSpawner>()!.ParticleCount;
+        Assert.Equal(held, end.Poured);
         Assert.True(end.Eaten > 0 && end.Burned > 0 && end.Swallowed > 0 && end.FallenOff + end.Left > 0, end.ToString());
         // The dish's own count agrees with the ledger once nothing is left waiting in the bowl.
         Assert.Equal(s.Gm.curryEatenRate, end.Share(end.Eaten), 3);

@@ -76,7 +76,8 @@ public class LiquidGimmickTests
     [Fact]
     public void AnExitLetsACrowdOutWithoutOverlapsAndLosesNone()
     {
-        using var s = new GimmickScene(Obj("WarpIn", -2, 0), Obj("WarpOut", 2, 2), Obj("Wall", 2, -4, 4, 0.35f));
+        // The floor is wide enough to hold the whole crowd, so every drop the exit lets out is still there.
+        using var s = new GimmickScene(Obj("WarpIn", -2, 0), Obj("WarpOut", 2, 2), Obj("Wall", 2, -4, 10, 0.35f));
         s.Seconds(0.1f);
         var exit = s.All<WarpGimmick>().Single(w => !w.isWarpIn);
         int released = 0;
