@@ -200,14 +200,7 @@ public static class TitleArt
 
     // ---- icons: white glyphs with a pressed-in lower edge, as the play scene's ----
 
-    static Sprite Icon(string name, Shape glyph)
-    {
-        var p = ArtKit.Canvas(0.8f, 0.8f);
-        p.Drop(glyph, 3, 3, 0.3f);
-        p.Fill(glyph, Color.White);
-        p.Fill(glyph.Subtract(glyph.Translate(V(0, -3))), Palette.PanelDeep, 0.9f);
-        return p.Finish(name);
-    }
+    static Sprite Icon(string name, Shape glyph) => UiArt.Icon(name, glyph);
 
     /// <summary>The glyph greyed, with a red slash across it.</summary>
     static Sprite Off(string name, Shape glyph)

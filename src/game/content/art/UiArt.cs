@@ -138,7 +138,8 @@ internal static class UiArt
         return p.Finish("HeartIcon");
     }
 
-    static Sprite Icon(string name, Shape glyph)
+    /// <summary>A white glyph with a pressed-in lower edge: the icon of a round button.</summary>
+    internal static Sprite Icon(string name, Shape glyph)
     {
         var p = ArtKit.Canvas(0.8f, 0.8f);
         p.Drop(glyph, 3, 3, 0.3f);
