@@ -74,21 +74,25 @@ public class WarpLoopBenchmarks
     /// Plays <paramref name="seconds"/> of the loop and reports the speed-up over real time, how many
     /// drops were moving (faster than 0.1 units a second, or in a warp) at the end, and the ledger.
     /// </summary>
-    public static (double SpeedUp, int Moving, DropCounts Counts) Measure(float seconds)
+    public static (double SpeedUp, int Moving, DropCounts Counts, double KbPerSecond, int Collections) Measure(float seconds)
     {
         var engine = Build();
         try
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int gcs = GC.CollectionCount(0);
             var watch = Stopwatch.StartNew();
             engine.Run((int)(seconds * 60));
             watch.Stop();
+            double kb = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024.0 / seconds;
+            gcs = GC.CollectionCount(0) - gcs;
             int moving = 0;
             foreach (var d in SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag))
             {
                 var rb = d.GetComponent<Platform.Physics.Rigidbody2D>();
                 if (rb == null || !rb.Simulated || rb.Velocity.Length() > 0.1f) moving++;
             }
-            return (seconds / watch.Elapsed.TotalSeconds, moving, DropLedger.Current.Counts());
+            return (seconds / watch.Elapsed.TotalSeconds, moving, DropLedger.Current.Counts(), kb, gcs);
         }
         finally { engine.Shutdown(); }
     }

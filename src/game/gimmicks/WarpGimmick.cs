@@ -99,28 +99,23 @@ public class WarpGimmick : Behaviour
         return null;
     }
 
+    static readonly List<Collider2D> Overlaps = new();
+
+    /// <summary>No drop in the simulation and nothing solid overlaps the circle.</summary>
     static bool IsClear(Vector2 at, float radius, SceneObject leaving)
     {
-        var liquids = Engine.Current.GetModule<LiquidWorld>()?.Particles;
-        if (liquids != null)
+        Overlaps.Clear();
+        Physics2D.OverlapCircle(at, radius, Overlaps, PhysicsWorld.AllLayers);
+        bool clear = true;
+        foreach (var c in Overlaps)
         {
-            foreach (var p in liquids)
-            {
-                var o = p.SceneObject;
-                if (o == leaving || o.IsDestroyRequested) continue;
-                if (o.GetComponent<Rigidbody2D>() is { Simulated: false }) continue;   // in transit somewhere
-                float min = radius + p.Radius;
-                if (Vector2.DistanceSquared(o.Transform.Position2D, at) < min * min) return false;
-            }
+            var o = c.SceneObject;
+            if (c.IsTrigger || o == leaving || o.IsDestroyRequested) continue;
+            clear = false;
+            break;
         }
-        // The circle's centre and eight points on its rim must be clear of every solid collider.
-        for (int i = -1; i < 8; i++)
-        {
-            var q = i < 0 ? at : at + radius * new Vector2(MathF.Cos(i * MathF.PI / 4), MathF.Sin(i * MathF.PI / 4));
-            foreach (var c in Physics2D.OverlapPointAll(q))
-                if (!c.IsTrigger && c.SceneObject != leaving && c.SceneObject.Tag != GameTags.Liquid) return false;
-        }
-        return true;
+        Overlaps.Clear();
+        return clear;
     }
 
     void LetOut(SceneObject drop, Vector2 at)

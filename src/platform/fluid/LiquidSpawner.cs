@@ -10,8 +10,8 @@ namespace CurryPour.Platform.Fluid;
 /// Pours a liquid from a spout: once <see cref="StartPour"/> is called it releases
 /// <see cref="ParticleCount"/> particles at <see cref="Rate"/> per second. Every particle is an
 /// ordinary scene object tagged <see cref="ParticleTag"/> with a circle collider and a dynamic body
-/// (continuous collision against walls and strokes, so fast drops never pass through them), drawn by
-/// the liquid renderer.
+/// (its path is checked every step, so fast drops never pass through walls and strokes), drawn by the
+/// liquid renderer.
 /// </summary>
 public class LiquidSpawner : Behaviour
 {
@@ -38,9 +38,9 @@ public class LiquidSpawner : Behaviour
     /// <summary>Tint of this liquid; the renderer draws every drop in the colour of its spawner.</summary>
     public Rendering.Color LiquidColor = new(0.86f, 0.52f, 0.12f, 1f);
     /// <summary>
-    /// Continuous collision against moving bodies as well. Drops always collide continuously with
-    /// static and kinematic bodies; against a dynamic body (a falling stroke) only bullets do, and
-    /// bullets cost several times more per step, so this is switched on only where needed.
+    /// Drops swept as bullets against every body, moving ones too (a falling stroke). Otherwise a drop's
+    /// path is checked against where the solids are at the end of each step, which is far cheaper and
+    /// enough for anything that stands still or moves slowly.
     /// </summary>
     public bool BulletDrops;
     /// <summary>Seed of the spread, so a pour is the same every run.</summary>
@@ -103,6 +103,7 @@ public class LiquidSpawner : Behaviour
         circle.SharedMaterial = Material;
         var body = drop.AddComponent<Rigidbody2D>();
         body.IsBullet = BulletDrops;
+        body.GuardedPath = true;
         body.LinearDamping = LinearDamping;
         body.FreezeRotation = true;
         body.Velocity = velocity;

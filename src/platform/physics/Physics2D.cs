@@ -22,6 +22,7 @@ public static class Physics2D
         => W.RaycastAll(origin, direction, distance, layerMask);
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) => W.OverlapPoint(point, layerMask);
+    public static void OverlapCircle(Vector2 centre, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => W.OverlapCircle(centre, radius, results, layerMask);
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = DefaultRaycastLayers) => W.OverlapPointAll(point, layerMask);
 
     /// <inheritdoc cref="PhysicsWorld.GetRayIntersection"/>

@@ -116,6 +116,44 @@ public sealed partial class PhysicsWorld
         return all;
     }
 
+    readonly nkast.Aether.Physics2D.Collision.Shapes.CircleShape _queryCircle = new(1f, 0f);
+    nkast.Aether.Physics2D.Common.Transform _queryCircleAt;
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every collider whose shape overlaps the circle (each once),
+    /// triggers included when queries hit them; allocates nothing.
+    /// </summary>
+    public void OverlapCircle(Vector2 centre, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        if (!(radius > 0)) return;
+        SyncTransforms();
+        _queryMask = layerMask;
+        _queryCircle.Radius = radius;
+        _queryCircleAt = new nkast.Aether.Physics2D.Common.Transform(new AVec(centre.X, centre.Y), 0f);
+        _circleHits = results;
+        var box = new AABB(new AVec(centre.X - radius, centre.Y - radius), new AVec(centre.X + radius, centre.Y + radius));
+        _world.QueryAABB(_circleQuery ??= CircleCandidate, ref box);
+        _circleHits = null;
+    }
+
+    List<Collider2D>? _circleHits;
+    QueryReportFixtureDelegate? _circleQuery;
+
+    bool CircleCandidate(Fixture f)
+    {
+        if (!Accepts(f)) return true;
+        var c = (Collider2D)f.Tag;
+        if (_circleHits!.Contains(c)) return true;
+        f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+        for (int i = 0; i < f.Shape.ChildCount; i++)
+            if (Collision.TestOverlap(_queryCircle, 0, f.Shape, i, ref _queryCircleAt, ref xf))
+            {
+                _circleHits.Add(c);
+                break;
+            }
+        return true;
+    }
+
     void CollectAt(Vector2 point, int layerMask)
     {
         SyncTransforms();

@@ -143,6 +143,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         Stepping = true;
         try { _world.Step(dt, ref _iterations); }
         finally { Stepping = false; }
+        GuardPaths();
         WriteBack();
         _contacts.AfterStep(_kinematicBodies);
     }
@@ -197,6 +198,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         var g = _world.Gravity;
         float limit = ContinuousMotion;
         if (limit > 0) FastestPerLayer();
+        _guarded.Clear();
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
@@ -208,7 +210,12 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
                 var f = g * (b.Mass * rb.GravityForceScale);
                 b.ApplyForce(ref f);
             }
-            SetContinuous(h, rb, b, dt, limit);
+            if (IsGuarded(rb, b, limit))
+            {
+                if (b.IsBullet) b.IsBullet = false;
+                if (b.Awake) _guarded.Add((h, b.Position));
+            }
+            else SetContinuous(h, rb, b, dt, limit);
         }
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].ApplyForces(this, dt);
     }
@@ -245,6 +252,78 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         else if (b.IgnoreCCD == fast) b.IgnoreCCD = !fast;
     }
 
+    static bool IsGuarded(Rigidbody2D rb, Body b, float limit) =>
+        rb.GuardedPath && !rb.IsBullet && limit > 0 && b.BodyType == BodyType.Dynamic;
+
+    // Awake guarded bodies of this step and where each started it.
+    readonly List<(BodyHost Host, AVec Start)> _guarded = new();
+    RayCastReportFixtureDelegate? _guardCallback;
+    Body? _guardBody;
+    Fixture? _guardOwn, _guardHit;
+    AVec _guardPoint, _guardNormal;
+    float _guardFraction;
+
+    /// <summary>
+    /// Guarded bodies that moved far this step have the path of their centre checked against every
+    /// solid they collide with (static, kinematic, and dynamic bodies of other layers, where those are
+    /// at the end of the step). One whose centre crossed into a solid is put back touching the surface
+    /// it crossed, and loses its speed into it. A centre that moved less than the limit cannot have
+    /// reached the middle of a solid, so the contacts of the next step push it out on the side it came
+    /// from; bodies of one layer (drops of a liquid) pass through each other harmlessly here.
+    /// </summary>
+    void GuardPaths()
+    {
+        if (_guarded.Count == 0) return;
+        float limitSq = ContinuousMotion * ContinuousMotion;
+        for (int i = 0; i < _guarded.Count; i++)
+        {
+            var (h, start) = _guarded[i];
+            var b = h.Body;
+            var end = b.Position;
+            float dx = end.X - start.X, dy = end.Y - start.Y;
+            if (dx * dx + dy * dy <= limitSq || !b.Enabled || b.FixtureList.Count == 0) continue;
+            _guardBody = b;
+            _guardOwn = b.FixtureList[0];
+            _guardHit = null;
+            _guardFraction = 1f;
+            _world.RayCast(_guardCallback ??= GuardCandidate, start, end);
+            _guardBody = null;
+            if (_guardHit is not { } hit) continue;
+            _guardHit = null;
+            // Back to the surface it crossed, one radius out along its normal.
+            var shape = _guardOwn.Shape;
+            float radius = shape is CircleShape ? shape.Radius : h.Reach;
+            var n = _guardNormal;
+            var at = _guardPoint + n * radius;
+            b.SetTransform(ref at, b.Rotation);
+            var v = b.LinearVelocity;
+            var other = hit.Body;
+            var rel = v - other.GetLinearVelocityFromWorldPoint(ref _guardPoint);
+            float into = rel.X * n.X + rel.Y * n.Y;
+            if (into < 0) b.LinearVelocity = v - n * into;
+        }
+        _guardOwn = null;
+        _guarded.Clear();
+    }
+
+    float GuardCandidate(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        var other = f.Body;
+        var own = _guardOwn!;
+        if (ReferenceEquals(other, _guardBody) || f.IsSensor || !other.Enabled) return -1;
+        if ((f.CollisionCategories & own.CollidesWith) == 0 || (own.CollisionCategories & f.CollidesWith) == 0) return -1;
+        if (other.BodyType == BodyType.Dynamic && f.Tag is Collider2D c && own.Tag is Collider2D mine
+            && c.SceneObject.Layer == mine.SceneObject.Layer) return -1;
+        if (fraction < _guardFraction)
+        {
+            _guardHit = f;
+            _guardPoint = point;
+            _guardNormal = normal;
+            _guardFraction = fraction;
+        }
+        return fraction;
+    }
+
     // Per layer: the highest speed of an awake dynamic body on it at the start of the step.
     readonly float[] _fastestOnLayer = new float[32];
 
@@ -254,9 +333,9 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (h?.Rigidbody == null) continue;
+            if (h?.Rigidbody is not { } rb) continue;
             var b = h.Body;
-            if (!b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) continue;
+            if (!b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic || IsGuarded(rb, b, 1f)) continue;
             var v = b.LinearVelocity;
             float speed = MathF.Sqrt(v.X * v.X + v.Y * v.Y) + MathF.Abs(b.AngularVelocity) * h.Reach;
             ref float top = ref _fastestOnLayer[h.Object.Layer & 31];

@@ -131,6 +131,14 @@ public class Rigidbody2D : Behaviour
         set { _isBullet = value; if (B != null) B.IsBullet = value; }
     }
 
+    /// <summary>
+    /// Kept from passing through solids by checking the path its centre took in each step, in place of
+    /// the simulation's sweep (<see cref="PhysicsWorld.ContinuousMotion"/>). Meant for many small round
+    /// bodies, the drops of a liquid, for which the sweep costs more than the rest of the step together.
+    /// A bullet is swept as before.
+    /// </summary>
+    public bool GuardedPath { get; set; }
+
     public bool FreezeRotation
     {
         get => _freezeRotation;

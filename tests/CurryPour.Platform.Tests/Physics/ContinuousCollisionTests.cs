@@ -5,9 +5,9 @@ using CurryPour.Platform.Scene;
 namespace CurryPour.Platform.Tests.Physics;
 
 /// <summary>
-/// Drops are swept only in the steps where they move fast; these fire drops at the thinnest solids of
-/// the stages at more than the speed a fall from the top of the screen gives and look for any that end
-/// up on the far side.
+/// Drops are swept only in the steps where they move fast, or have the path of their centre checked
+/// (guarded, as a liquid's drops are); these fire drops at the thinnest solids of the stages at more
+/// than the speed a fall from the top of the screen gives and look for any that end up on the far side.
 /// </summary>
 public class ContinuousCollisionTests
 {
@@ -21,7 +21,7 @@ public class ContinuousCollisionTests
     /// distances spread over a whole step's travel, so every phase of a step meets the near face.
     /// Returns how many are past the far face after a second.
     /// </summary>
-    static int FireAt(Solid kind, float thickness, float limit = 0.1f)
+    static int FireAt(Solid kind, float thickness, bool guarded, float limit = 0.1f, float speed = Speed)
     {
         var f = new PhysicsFixture();
         f.World.ContinuousMotion = limit;
@@ -53,11 +53,12 @@ public class ContinuousCollisionTests
             float x = -length / 2 + 2 + i * 0.39f;
             float angle = (-60 + 120 * (float)rng.NextDouble()) * MathF.PI / 180;
             var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));     // towards the solid from above
-            float back = 3f + (float)rng.NextDouble() * Speed * 0.02f;
+            float back = 3f + (float)rng.NextDouble() * speed * 0.02f;
             var (drop, body) = PhysicsFixture.Ball("drop" + i, new Vector2(x, thickness / 2) - dir * back, DropRadius, layer: 8);
             body.FreezeRotation = true;
             body.LinearDamping = 0.05f;
-            body.Velocity = dir * Speed;
+            body.Velocity = dir * speed;
+            body.GuardedPath = guarded;
             drops.Add(drop);
         }
         f.World.IgnoreLayerCollision(8, 8);   // the drops pass each other, so each one meets the solid on its own
@@ -67,20 +68,50 @@ public class ContinuousCollisionTests
     }
 
     [Theory]
-    [InlineData(Solid.StaticWall, 0.2f)]          // the dish floor, the thinnest wall of a stage
-    [InlineData(Solid.DishWallChild, 0.22f)]
-    [InlineData(Solid.KinematicStroke, 0.3f)]     // a released stroke's segment
-    [InlineData(Solid.DynamicHeavyStroke, 0.3f)]  // a heavy stroke that fell onto posts and rests
-    public void FastDropsNeverPassThroughTheThinnestSolids(Solid kind, float thickness)
+    [InlineData(Solid.StaticWall, 0.2f, false)]          // the dish floor, the thinnest wall of a stage
+    [InlineData(Solid.DishWallChild, 0.22f, false)]
+    [InlineData(Solid.KinematicStroke, 0.3f, false)]     // a released stroke's segment
+    [InlineData(Solid.DynamicHeavyStroke, 0.3f, false)]  // a heavy stroke that fell onto posts and rests
+    [InlineData(Solid.StaticWall, 0.2f, true)]
+    [InlineData(Solid.DishWallChild, 0.22f, true)]
+    [InlineData(Solid.KinematicStroke, 0.3f, true)]
+    [InlineData(Solid.DynamicHeavyStroke, 0.3f, true)]
+    public void FastDropsNeverPassThroughTheThinnestSolids(Solid kind, float thickness, bool guarded)
     {
-        Assert.Equal(0, FireAt(kind, thickness));
+        Assert.Equal(0, FireAt(kind, thickness, guarded));
     }
 
     [Fact]
-    public void WithoutSweepsTheSameShotsDoPassThrough()
+    public void AGuardedDropFarFasterThanAnyStageGivesStillStopsAtTheNearFace()
+    {
+        // 200 units a second: four units a step, more than ten times the wall's thickness.
+        Assert.Equal(0, FireAt(Solid.StaticWall, 0.2f, guarded: true, speed: 200f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutSweepsOrGuardsTheSameShotsDoPassThrough(bool guarded)
     {
         // The check above can fail: with a limit no drop reaches, a good share of the drops tunnel.
-        Assert.True(FireAt(Solid.StaticWall, 0.2f, limit: 100f) > 40);
+        Assert.True(FireAt(Solid.StaticWall, 0.2f, guarded, limit: 100f) > 40);
+    }
+
+    [Fact]
+    public void AGuardedDropStoppedByAWallKeepsItsSpeedAlongIt()
+    {
+        var f = new PhysicsFixture();
+        f.World.Gravity = Vector2.Zero;
+        PhysicsFixture.Box("wall", new Vector2(0, -0.1f), new Vector2(20, 0.2f));
+        var (drop, body) = PhysicsFixture.Ball("drop", new Vector2(0, 0.5f), DropRadius, layer: 8);
+        body.FreezeRotation = true;
+        body.GuardedPath = true;
+        body.Velocity = new Vector2(3, -60);        // 1.2 units down a step: its centre ends inside the wall
+        f.Engine.Run(2);
+        Assert.False(body.Host!.Body.IsBullet);
+        Assert.InRange(drop.Transform.Position.Y, DropRadius - 0.01f, DropRadius + 0.01f);
+        Assert.InRange(body.Velocity.Y, -0.5f, 0.01f);
+        Assert.InRange(body.Velocity.X, 2.5f, 3.1f);
     }
 
     [Fact]
