@@ -43,6 +43,9 @@ public static class PlayVerb
         using var logFile = LogFile.Start(DataPaths.Folder);
         // Before anything reads the settings (the constants, the ad network, the services).
         if (settingsPath != null) Services.DeploymentSettings.LoadFrom(settingsPath);
+        // Reading the settings sets up the JSON reader, which takes a while the first time: done on a
+        // worker while the window opens, before the scene asks for them.
+        _ = Task.Run(() => Services.DeploymentSettings.Current);
         // The stage asked for (a kept attempt's stroke file names its stage), else the title; a replay
         // without a stage plays the last one played.
         int? asked = r.GetValue(o.Level) ?? (replayPath != null ? StrokeFile.StageOf(replayPath) : null);

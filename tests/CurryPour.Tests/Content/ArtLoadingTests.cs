@@ -25,6 +25,22 @@ public class ArtLoadingTests
     }
 
     [Fact]
+    public void Every_sprite_of_every_art_class_loads_with_the_rest()
+    {
+        // A sprite left out of the loading list is painted on the main thread at every start, cache or not.
+        var fields = typeof(ArtSprites).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(ArtSprites).Namespace)
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            .ToList();
+        Assert.Empty(fields.Where(f => f.FieldType == typeof(Lazy<Sprite>)).Select(f => $"{f.DeclaringType!.Name}.{f.Name}"));
+        var pieces = fields.Where(f => f.FieldType == typeof(ArtPiece)).ToList();
+        Assert.True(pieces.Count > 100, $"{pieces.Count} pieces found");
+        var loaded = ArtSprites.Pieces.ToHashSet();
+        Assert.Empty(pieces.Where(f => !loaded.Contains((ArtPiece)f.GetValue(null)!)).Select(f => $"{f.DeclaringType!.Name}.{f.Name}"));
+        Assert.Equal(loaded.Count, loaded.Select(p => p.BlobName).Distinct().Count());
+    }
+
+    [Fact]
     public void A_cached_piece_is_read_back_with_the_painted_pixels_and_a_new_build_paints_again()
     {
         using var dir = new TempFolder();

@@ -7,12 +7,12 @@ namespace CurryPour.Content.Art;
 /// <summary>The pieces of the ad views: the banner strip, the card, the close button, the video's progress bar and the "広告" badge.</summary>
 internal static class AdArt
 {
-    static readonly Lazy<Sprite> _strip = new(Strip);
-    static readonly Lazy<Sprite> _card = new(Card);
-    static readonly Lazy<Sprite> _close = new(CloseButton);
-    static readonly Lazy<Sprite> _track = new(Track);
-    static readonly Lazy<Sprite> _fill = new(Fill);
-    static readonly Lazy<Sprite> _badge = new(Badge);
+    static readonly ArtPiece _strip = Art.Piece("Ad.strip", Strip);
+    static readonly ArtPiece _card = Art.Piece("Ad.card", Card);
+    static readonly ArtPiece _close = Art.Piece("Ad.close", CloseButton);
+    static readonly ArtPiece _track = Art.Piece("Ad.track", Track);
+    static readonly ArtPiece _fill = Art.Piece("Ad.fill", Fill);
+    static readonly ArtPiece _badge = Art.Piece("Ad.badge", Badge);
 
     public static Sprite StripSprite => _strip.Value;
     public static Sprite CardSprite => _card.Value;

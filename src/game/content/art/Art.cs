@@ -15,15 +15,28 @@ public static class Art
     // Declared first: the sprite fields below add themselves to it as they are initialised.
     static readonly List<ArtPiece> Registry = [];
     static readonly HashSet<string> LateNames = [];
+    static readonly List<ArtPiece> Own = [];   // the pieces of this class, which Names and Get know
 
     // A layout lets a piece that the first screen may not show stand in blank while it is painted.
     // Late pieces are only seen at a stage's end, so they are queued after everything else.
-    static ArtPiece Make(string name, Func<Sprite> paint, SpriteLayout? layout = null, bool late = false)
+    static ArtPiece Make(string name, Func<Sprite> paint, SpriteLayout? layout = null, bool late = false, bool own = true)
     {
         var piece = new ArtPiece(name, paint, layout);
         Registry.Add(piece);
+        if (own) Own.Add(piece);
         if (late) LateNames.Add(name);
         return piece;
+    }
+
+    /// <summary>A sprite of one of the other art classes, loaded and cached with the rest.</summary>
+    internal static ArtPiece Piece(string name, Func<Sprite> paint) => Make(name, paint, own: false);
+
+    // The art classes whose pieces join the registry when they are first touched.
+    static readonly Type[] OtherArt = [typeof(GimmickArt), typeof(UiArt), typeof(TitleArt), typeof(TutorialArt), typeof(AdArt), typeof(ServiceArt)];
+
+    static void RegisterOtherArt()
+    {
+        foreach (var t in OtherArt) System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
     }
 
     static readonly SpriteLayout BackgroundLayout = new(540, 960, BackgroundArt.Ppu);
@@ -184,15 +197,21 @@ public static class Art
     /// <summary>The 64 x 16 texture of the player's line: white, soft across its width, with a glossy band.</summary>
     public static Texture StrokeTexture => _strokeTexture.Value;
 
-    /// <summary>Names of all sprites, in painting order.</summary>
-    public static IEnumerable<string> Names => Registry.Select(r => r.Name);
+    /// <summary>Names of this class's sprites, in painting order.</summary>
+    public static IEnumerable<string> Names
+    {
+        get => Own.Select(r => r.Name);
+    }
 
-    internal static IReadOnlyList<ArtPiece> Pieces => Registry;
+    internal static IReadOnlyList<ArtPiece> Pieces
+    {
+        get { RegisterOtherArt(); return Registry; }
+    }
 
     /// <summary>The sprite of the given property name.</summary>
     public static Sprite Get(string name)
     {
-        foreach (var piece in Registry)
+        foreach (var piece in Own)
             if (piece.Name == name) return piece.Value;
         throw new KeyNotFoundException($"no sprite named {name}");
     }
@@ -205,6 +224,7 @@ public static class Art
     /// </summary>
     internal static void StartLoading(JobRunner runner, BlobCache? cache, string key)
     {
+        RegisterOtherArt();
         var order = Registry.Where(p => p.Layout != null && !LateNames.Contains(p.Name))
             .Concat(Registry.Where(p => p.Layout == null))
             .Concat(Registry.Where(p => LateNames.Contains(p.Name)));
@@ -239,6 +259,7 @@ public static class Art
     /// <summary>Paints every sprite now, spread over the cores (the biggest first).</summary>
     public static void Preload()
     {
+        RegisterOtherArt();
         Parallel.ForEach(Partitioner.Create(Registry, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, r => _ = r.Value);
         _ = StrokeTexture;
     }

@@ -6,7 +6,7 @@ namespace CurryPour.Content.Art;
 
 /// <summary>
 /// The stage gimmicks' sprites, in the game's style: soft outlines, warm gradients and a glossy sheen.
-/// Sizes are in world units at scale 1 (100 pixels per unit); each is painted on first use.
+/// Sizes are in world units at scale 1 (100 pixels per unit); loaded and cached with the rest of the art.
 /// </summary>
 public static class GimmickArt
 {
@@ -16,28 +16,28 @@ public static class GimmickArt
     static readonly Color Breeze = Color.FromHex("#BFE9FF"), BreezeDeep = Color.FromHex("#5AAFD9");
     static readonly Color Grass = Color.FromHex("#5DBB63"), GrassDeep = Color.FromHex("#2F7A3A");
 
-    static readonly ArtPiece _bubble = new(nameof(Bubble), PaintBubble);
-    static readonly ArtPiece _warpIn = new(nameof(WarpIn), () => Portal("WarpIn", Violet, VioletLight, VioletDeep, inward: true));
-    static readonly ArtPiece _warpOut = new(nameof(WarpOut), () => Portal("WarpOut", Teal, TealLight, TealDeep, inward: false));
-    static readonly ArtPiece _warpPipe = new(nameof(WarpPipe), PaintWarpPipe);
-    static readonly ArtPiece _fire = new(nameof(Fire), PaintFire);
-    static readonly ArtPiece _burner = new(nameof(Burner), PaintBurner);
-    static readonly ArtPiece _windFan = new(nameof(WindFan), PaintWindFan);
-    static readonly ArtPiece _windStreak = new(nameof(WindStreak), PaintWindStreak);
-    static readonly ArtPiece _mouthFace = new(nameof(MouthFace), PaintMouthFace);
-    static readonly ArtPiece _potEmpty = new(nameof(PotEmpty), PaintPotEmpty);
-    static readonly ArtPiece _touchTarget = new(nameof(TouchTarget), PaintTouchTarget);
-    static readonly ArtPiece _trailDot = new(nameof(TrailDot), PaintTrailDot);
-    static readonly ArtPiece _bombRing = new(nameof(BombRing), PaintBombRing);
-    static readonly ArtPiece _bombCore = new(nameof(BombCore), PaintBombCore);
-    static readonly ArtPiece _dragBlock = new(nameof(DragBlock), PaintDragBlock);
-    static readonly ArtPiece _homePlot = new(nameof(HomePlot), PaintHomePlot);
-    static readonly ArtPiece _buttonGo = new(nameof(ButtonGo), PaintButtonGo);
-    static readonly ArtPiece _buttonFlag = new(nameof(ButtonFlag), PaintButtonFlag);
-    static readonly ArtPiece _loadShelf = new(nameof(LoadShelf), PaintLoadShelf);
-    static readonly ArtPiece _moverBlock = new(nameof(MoverBlock), PaintMoverBlock);
-    static readonly ArtPiece _spinBar = new(nameof(SpinBar), PaintSpinBar);
-    static readonly ArtPiece _playerBall = new(nameof(PlayerBall), PaintPlayerBall);
+    static readonly ArtPiece _bubble = Art.Piece("Gimmick." + nameof(Bubble), PaintBubble);
+    static readonly ArtPiece _warpIn = Art.Piece("Gimmick." + nameof(WarpIn), () => Portal("WarpIn", Violet, VioletLight, VioletDeep, inward: true));
+    static readonly ArtPiece _warpOut = Art.Piece("Gimmick." + nameof(WarpOut), () => Portal("WarpOut", Teal, TealLight, TealDeep, inward: false));
+    static readonly ArtPiece _warpPipe = Art.Piece("Gimmick." + nameof(WarpPipe), PaintWarpPipe);
+    static readonly ArtPiece _fire = Art.Piece("Gimmick." + nameof(Fire), PaintFire);
+    static readonly ArtPiece _burner = Art.Piece("Gimmick." + nameof(Burner), PaintBurner);
+    static readonly ArtPiece _windFan = Art.Piece("Gimmick." + nameof(WindFan), PaintWindFan);
+    static readonly ArtPiece _windStreak = Art.Piece("Gimmick." + nameof(WindStreak), PaintWindStreak);
+    static readonly ArtPiece _mouthFace = Art.Piece("Gimmick." + nameof(MouthFace), PaintMouthFace);
+    static readonly ArtPiece _potEmpty = Art.Piece("Gimmick." + nameof(PotEmpty), PaintPotEmpty);
+    static readonly ArtPiece _touchTarget = Art.Piece("Gimmick." + nameof(TouchTarget), PaintTouchTarget);
+    static readonly ArtPiece _trailDot = Art.Piece("Gimmick." + nameof(TrailDot), PaintTrailDot);
+    static readonly ArtPiece _bombRing = Art.Piece("Gimmick." + nameof(BombRing), PaintBombRing);
+    static readonly ArtPiece _bombCore = Art.Piece("Gimmick." + nameof(BombCore), PaintBombCore);
+    static readonly ArtPiece _dragBlock = Art.Piece("Gimmick." + nameof(DragBlock), PaintDragBlock);
+    static readonly ArtPiece _homePlot = Art.Piece("Gimmick." + nameof(HomePlot), PaintHomePlot);
+    static readonly ArtPiece _buttonGo = Art.Piece("Gimmick." + nameof(ButtonGo), PaintButtonGo);
+    static readonly ArtPiece _buttonFlag = Art.Piece("Gimmick." + nameof(ButtonFlag), PaintButtonFlag);
+    static readonly ArtPiece _loadShelf = Art.Piece("Gimmick." + nameof(LoadShelf), PaintLoadShelf);
+    static readonly ArtPiece _moverBlock = Art.Piece("Gimmick." + nameof(MoverBlock), PaintMoverBlock);
+    static readonly ArtPiece _spinBar = Art.Piece("Gimmick." + nameof(SpinBar), PaintSpinBar);
+    static readonly ArtPiece _playerBall = Art.Piece("Gimmick." + nameof(PlayerBall), PaintPlayerBall);
 
     /// <summary>A soap bubble with a rainbow sheen, 1 across.</summary>
     public static Sprite Bubble => _bubble.Value;

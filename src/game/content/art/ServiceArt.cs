@@ -15,8 +15,8 @@ public static class ServiceArt
     /// <summary>Empty border around the guide, world units.</summary>
     public const float Margin = 0.8f;
 
-    static readonly Lazy<Sprite> _guideSample = new(GuideSamplePicture);
-    static readonly Lazy<Sprite> _spinner = new(SpinnerPicture);
+    static readonly ArtPiece _guideSample = Art.Piece("Service.guideSample", GuideSamplePicture);
+    static readonly ArtPiece _spinner = Art.Piece("Service.spinner", SpinnerPicture);
 
     public static Sprite GuideSample => _guideSample.Value;
     public static Sprite Spinner => _spinner.Value;

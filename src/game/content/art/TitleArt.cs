@@ -11,32 +11,34 @@ namespace CurryPour.Content.Art;
 /// </summary>
 public static class TitleArt
 {
-    static readonly List<Lazy<Sprite>> Registry = [];
+    static readonly List<ArtPiece> Registry = [];
 
-    static Lazy<Sprite> Make(Func<Sprite> paint)
+    // Named by their place in this list: a change to the list is a change to the build, which the
+    // cache's key already tells apart.
+    static ArtPiece Make(Func<Sprite> paint)
     {
-        var lazy = new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
-        Registry.Add(lazy);
-        return lazy;
+        var piece = Art.Piece("Title." + Registry.Count, paint);
+        Registry.Add(piece);
+        return piece;
     }
 
-    static readonly Lazy<Sprite> _card = Make(PaintCard);
-    static readonly Lazy<Sprite> _cardFrame = Make(PaintCardFrame);
-    static readonly Lazy<Sprite> _placeholder = Make(PaintPlaceholder);
-    static readonly Lazy<Sprite> _lock = Make(PaintLock);
-    static readonly Lazy<Sprite> _clearBadge = Make(PaintClearBadge);
-    static readonly Lazy<Sprite> _numberTag = Make(PaintNumberTag);
-    static readonly Lazy<Sprite> _bar = Make(PaintBar);
-    static readonly Lazy<Sprite> _focusRing = Make(PaintFocusRing);
-    static readonly Lazy<Sprite> _iconMenu = Make(() => Icon("IconMenu", MenuGlyph()));
-    static readonly Lazy<Sprite> _iconSoundOn = Make(() => Icon("IconSoundOn", SpeakerGlyph().Union(Waves())));
-    static readonly Lazy<Sprite> _iconSoundOff = Make(() => Off("IconSoundOff", SpeakerGlyph()));
-    static readonly Lazy<Sprite> _iconMusicOn = Make(() => Icon("IconMusicOn", NoteGlyph()));
-    static readonly Lazy<Sprite> _iconMusicOff = Make(() => Off("IconMusicOff", NoteGlyph()));
-    static readonly Lazy<Sprite> _iconPacks = Make(() => Icon("IconPacks", GridGlyph()));
-    static readonly Lazy<Sprite> _iconHome = Make(() => Icon("IconHome", HomeGlyph()));
-    static readonly Lazy<Sprite> _iconClose = Make(() => Icon("IconClose", CrossGlyph()));
-    static readonly Lazy<Sprite> _sunburst = Make(PaintSunburst);
+    static readonly ArtPiece _card = Make(PaintCard);
+    static readonly ArtPiece _cardFrame = Make(PaintCardFrame);
+    static readonly ArtPiece _placeholder = Make(PaintPlaceholder);
+    static readonly ArtPiece _lock = Make(PaintLock);
+    static readonly ArtPiece _clearBadge = Make(PaintClearBadge);
+    static readonly ArtPiece _numberTag = Make(PaintNumberTag);
+    static readonly ArtPiece _bar = Make(PaintBar);
+    static readonly ArtPiece _focusRing = Make(PaintFocusRing);
+    static readonly ArtPiece _iconMenu = Make(() => Icon("IconMenu", MenuGlyph()));
+    static readonly ArtPiece _iconSoundOn = Make(() => Icon("IconSoundOn", SpeakerGlyph().Union(Waves())));
+    static readonly ArtPiece _iconSoundOff = Make(() => Off("IconSoundOff", SpeakerGlyph()));
+    static readonly ArtPiece _iconMusicOn = Make(() => Icon("IconMusicOn", NoteGlyph()));
+    static readonly ArtPiece _iconMusicOff = Make(() => Off("IconMusicOff", NoteGlyph()));
+    static readonly ArtPiece _iconPacks = Make(() => Icon("IconPacks", GridGlyph()));
+    static readonly ArtPiece _iconHome = Make(() => Icon("IconHome", HomeGlyph()));
+    static readonly ArtPiece _iconClose = Make(() => Icon("IconClose", CrossGlyph()));
+    static readonly ArtPiece _sunburst = Make(PaintSunburst);
 
     /// <summary>A cream card with a warm rim, 3 x 4.6, sliceable: the face of a level or pack button.</summary>
     public static Sprite LevelCard => _card.Value;

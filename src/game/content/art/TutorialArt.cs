@@ -11,12 +11,12 @@ namespace CurryPour.Content.Art;
 /// </summary>
 public static class TutorialArt
 {
-    static readonly Lazy<Sprite> _hand = new(Hand, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _point = new(Point, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _stroke = new(Stroke, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _arrow = new(Arrow, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _cross = new(Cross, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _check = new(Check, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly ArtPiece _hand = Art.Piece("Tutorial.hand", Hand);
+    static readonly ArtPiece _point = Art.Piece("Tutorial.point", Point);
+    static readonly ArtPiece _stroke = Art.Piece("Tutorial.stroke", Stroke);
+    static readonly ArtPiece _arrow = Art.Piece("Tutorial.arrow", Arrow);
+    static readonly ArtPiece _cross = Art.Piece("Tutorial.cross", Cross);
+    static readonly ArtPiece _check = Art.Piece("Tutorial.check", Check);
 
     /// <summary>A pointing hand, 1.3 x 1.5; its pivot is the fingertip, so the hand points at its position.</summary>
     public static Sprite GuideHand => _hand.Value;

@@ -7,12 +7,12 @@ namespace CurryPour.Content.Art;
 /// <summary>Interface pieces: buttons, the panel, icons and the result ribbon.</summary>
 internal static class UiArt
 {
-    static readonly Lazy<Sprite> _share = new(IconShare, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _replay = new(IconReplay, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _balloon = new(Balloon, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _barTrack = new(PaintBarTrack, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _barFill = new(PaintBarFill, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly Lazy<Sprite> _barMark = new(PaintBarMark, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly ArtPiece _share = Art.Piece("Ui.share", IconShare);
+    static readonly ArtPiece _replay = Art.Piece("Ui.replay", IconReplay);
+    static readonly ArtPiece _balloon = Art.Piece("Ui.balloon", Balloon);
+    static readonly ArtPiece _barTrack = Art.Piece("Ui.barTrack", PaintBarTrack);
+    static readonly ArtPiece _barFill = Art.Piece("Ui.barFill", PaintBarFill);
+    static readonly ArtPiece _barMark = Art.Piece("Ui.barMark", PaintBarMark);
 
     /// <summary>Three joined dots: the share button.</summary>
     public static Sprite Share => _share.Value;
