@@ -90,8 +90,8 @@ GIMMICK_STAGES = [
           o("WarpOut",4.1,3.2), o("Bubble",4.1,1.6,0.7,0.7), o("Wall",2.6,-4.3,0.35,2.6), o("CurryPot",-1.5,6.5), o("Dish",4.0,-7.2)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)]),
  # 19: wind: drop the curry into the breeze and it carries it past the flame to the dish
- (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,9), o("Fire",0.4,-7.2),
-          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.4,-7.0)],
+ (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,10), o("Fire",1.4,-7.2),
+          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.8,-7.0)],
      [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
  # 20: a hungry mouth waits under the pot: lead the curry away from it to the dish
  (20, 2, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("Mouth",-0.4,-3.8,0.4,0.4), o("Wall",-5.35,-5.8,0.35,3.0),
