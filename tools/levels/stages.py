@@ -90,8 +90,8 @@ GIMMICK_STAGES = [
           o("WarpOut",4.1,3.2), o("Bubble",4.1,1.6,0.7,0.7), o("Wall",2.6,-4.3,0.35,2.6), o("CurryPot",-1.5,6.5), o("Dish",4.0,-7.2)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)]),
  # 19: wind: drop the curry into the breeze and it carries it past the flame to the dish
- (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,16), o("Fire",0.4,-7.2),
-          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.4,-7.0)],
+ (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,10), o("Fire",1.4,-7.2),
+          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.8,-7.0)],
      [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
  # 20: a hungry mouth waits under the pot: lead the curry away from it to the dish
  (20, 2, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("Mouth",-0.4,-3.8,0.4,0.4), o("Wall",-5.35,-5.8,0.35,3.0),
@@ -115,8 +115,8 @@ GIMMICK_STAGES = [
           o("WarpOut",4.1,3.2), o("Bubble",4.1,1.7,0.6,0.6), o("Wind",5.4,-1.2,0.8,1.4,180,0,6), o("Mouth",1.4,-4.6,0.3,0.3),
           o("Dish",4.2,-7.2), o("PotEmpty",-4.0,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",-1.6,-5.6,1.6,0.35)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
- # 25: walls that slide, lift and rock below the stroke: draw above them, the curry passes between their swings
- (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwingWall",3.9,-3.4,1.0,0.3), o("LiftWall",-1.4,-5.2,1.4,0.3),
+ # 25: walls that slide, lift and rock below the stroke: draw above them; the curry falls past the slider into the dish
+ (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwingWall",5.0,-3.4,1.0,0.3), o("LiftWall",-1.4,-5.2,1.4,0.3),
           o("RockBar",-3.4,-0.6,1.6,0.25), o("DragPoint",-1.0,-6.8,1.2,0.4),
           o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
