@@ -69,6 +69,7 @@ public static class LiquidBoxScene
                 var rb = o.AddComponent<Rigidbody2D>();
                 rb.FreezeRotation = true;
                 rb.LinearDamping = 0.05f;
+                rb.GuardedPath = true;   // as the game's drops
                 list.Add(rb);
             }
         }
@@ -160,6 +161,51 @@ public static class LiquidBoxScene
             }
             if (b.IsBullet != fast) b.IsBullet = fast;
         }
+    }
+
+    static readonly List<AVec> _starts = new();
+    static Body? _guarded;
+    static float _hitFraction;
+    static AVec _hitPoint, _hitNormal;
+    static readonly RayCastReportFixtureDelegate _guardRay = (f, point, normal, fraction) =>
+    {
+        if (f.Body == _guarded || f.Body.BodyType == BodyType.Dynamic) return -1;
+        if (fraction < _hitFraction) { _hitFraction = fraction; _hitPoint = point; _hitNormal = normal; }
+        return fraction;
+    };
+
+    /// <summary>Where each drop starts the step, for <see cref="GuardPaths"/>.</summary>
+    public static void RecordStarts(List<Body> drops)
+    {
+        _starts.Clear();
+        foreach (var b in drops) _starts.Add(b.Position);
+    }
+
+    /// <summary>
+    /// The engine's guard for a bare world: a drop whose centre moved farther than the limit in the step
+    /// has that path checked against the static solids; one that crossed into a solid goes back to touch
+    /// its surface and loses its speed into it.
+    /// </summary>
+    public static void GuardPaths(World world, List<Body> drops, float limit = 0.1f)
+    {
+        for (int i = 0; i < drops.Count; i++)
+        {
+            var b = drops[i];
+            var start = _starts[i];
+            var end = b.Position;
+            float dx = end.X - start.X, dy = end.Y - start.Y;
+            if (!b.Awake || dx * dx + dy * dy <= limit * limit) continue;
+            _guarded = b;
+            _hitFraction = 2f;
+            world.RayCast(_guardRay, start, end);
+            if (_hitFraction > 1f) continue;
+            var at = _hitPoint + _hitNormal * Radius;
+            b.SetTransform(ref at, b.Rotation);
+            var v = b.LinearVelocity;
+            float into = v.X * _hitNormal.X + v.Y * _hitNormal.Y;
+            if (into < 0) b.LinearVelocity = v - _hitNormal * into;
+        }
+        _guarded = null;
     }
 
     static bool _solid;

@@ -9,11 +9,11 @@ namespace CurryPour.Bench;
 
 /// <summary>
 /// One physics step with a stage-sized scene of liquid drops (see <see cref="LiquidBoxScene"/>), side by
-/// side in one run: through our engine (the physics module with its transform sync, continuous-collision
-/// choice and contact events), a bare Aether world with the same bodies that makes the same choice of
-/// which drops to sweep (fast drops with a solid near their path; the baseline: the ratio is what the
-/// engine adds), and a bare Aether world left at Aether's default of sweeping every moving body against
-/// static ones. "Pour" keeps every drop awake
+/// side in one run: through our engine (the physics module with its transform sync, its guard of the
+/// drops' paths and contact events), a bare Aether world with the same bodies and the same guard written
+/// straight on Aether (the baseline: the ratio is what the engine adds), a bare world that sweeps fast drops
+/// with a solid near their path as bullets (the engine's way before the guard), and a bare Aether world
+/// left at Aether's default of sweeping every moving body against static ones. "Pour" keeps every drop awake
 /// (falling from the top onto a board and put back at the top when it leaves); "Pile" is a closed box the
 /// drops have settled in. Both are warmed up for 250 steps first.
 /// </summary>
@@ -32,8 +32,8 @@ public class LiquidStepBenchmarks
     Engine _engine = null!;
     PhysicsWorld _physics = null!;
     List<Rigidbody2D> _engineDrops = null!;
-    World _bare = null!, _bareDefault = null!;
-    List<Body> _bareDrops = null!, _bareDefaultDrops = null!;
+    World _bare = null!, _bareSwept = null!, _bareDefault = null!;
+    List<Body> _bareDrops = null!, _bareSweptDrops = null!, _bareDefaultDrops = null!;
     SolverIterations _iterations;
     bool _pour;
 
@@ -45,24 +45,36 @@ public class LiquidStepBenchmarks
         _engineDrops = LiquidBoxScene.BuildInEngine(Drops, _pour);
         _physics = _engine.GetModule<PhysicsWorld>()!;
         (_bare, _bareDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
+        (_bareSwept, _bareSweptDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
         (_bareDefault, _bareDefaultDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
         LiquidBoxScene.SweepOnlyFast(_bare);
+        LiquidBoxScene.SweepOnlyFast(_bareSwept);
         _iterations = LiquidBoxScene.Iterations;
         for (int i = 0; i < 250; i++)
         {
             EngineStep();
             Bare();
+            BareSwept();
             BareDefault();
         }
-        Console.WriteLine($"// {Case} {Drops}: awake drops engine {_engineDrops.Count(d => d.IsAwake)}, bare {_bareDrops.Count(d => d.Awake)}, bare default {_bareDefaultDrops.Count(d => d.Awake)}");
+        Console.WriteLine($"// {Case} {Drops}: awake drops engine {_engineDrops.Count(d => d.IsAwake)}, bare {_bareDrops.Count(d => d.Awake)}, bare swept {_bareSweptDrops.Count(d => d.Awake)}, bare default {_bareDefaultDrops.Count(d => d.Awake)}");
     }
 
-    [Benchmark(Baseline = true, Description = "bare Aether step, same sweeps")]
+    [Benchmark(Baseline = true, Description = "bare Aether step, same guard")]
     public void Bare()
     {
         if (_pour) LiquidBoxScene.Recycle(_bareDrops);
-        LiquidBoxScene.ChooseSweeps(_bare, Dt);
+        LiquidBoxScene.RecordStarts(_bareDrops);
         _bare.Step(TimeSpan.FromSeconds(Dt), ref _iterations);
+        LiquidBoxScene.GuardPaths(_bare, _bareDrops);
+    }
+
+    [Benchmark(Description = "bare Aether step, fast drops near solids swept")]
+    public void BareSwept()
+    {
+        if (_pour) LiquidBoxScene.Recycle(_bareSweptDrops);
+        LiquidBoxScene.ChooseSweeps(_bareSwept, Dt);
+        _bareSwept.Step(TimeSpan.FromSeconds(Dt), ref _iterations);
     }
 
     [Benchmark(Description = "bare Aether step, default sweeps")]

@@ -61,6 +61,46 @@ public class WarpLoopBenchmarks
         return engine;
     }
 
+    /// <summary>
+    /// Frame times of the loop drawn in a 540x960 window (VSync off, no frame cap) after two seconds of
+    /// play: the mean and the worst of <paramref name="frames"/> frames, with the physics and drawing
+    /// shares, beside a bare clear-and-present frame of the same window.
+    /// </summary>
+    public static (double Bare, double Average, double Worst, double Physics, double Drawing) MeasureDrawn(int frames)
+    {
+        using var window = Platform.Rendering.Window.GameWindow.InitWindowOnly(
+            new Platform.Rendering.Window.GameWindowOptions { VSync = false, TargetFps = 0, Msaa = false });
+        for (int i = 0; i < 30; i++) BareFrame();
+        var bareWatch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) BareFrame();
+        double bare = bareWatch.Elapsed.TotalMilliseconds / frames;
+        var engine = Build();
+        try
+        {
+            Platform.Rendering.Window.GameWindow.UpdatePlayArea(engine);
+            engine.Run(60);
+            double worst = 0, physics = 0, drawing = 0;
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                engine.Step();
+                var t = engine.LastFrameTimings;
+                worst = Math.Max(worst, t.TotalMs);
+                physics += t.FixedMs;
+                drawing += t.DrawMs;
+            }
+            return (bare, watch.Elapsed.TotalMilliseconds / frames, worst, physics / frames, drawing / frames);
+        }
+        finally { engine.Shutdown(); }
+
+        static void BareFrame()
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(255, 244, 224, 255));
+            Raylib_cs.Raylib.EndDrawing();
+        }
+    }
+
     [GlobalSetup]
     public void Setup() => _engine = Build();
 

@@ -212,8 +212,9 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
             }
             if (IsGuarded(rb, b, limit))
             {
+                // Sleeping ones too: a drop woken and knocked on within the step moves as far as any.
                 if (b.IsBullet) b.IsBullet = false;
-                if (b.Awake) _guarded.Add((h, b.Position));
+                _guarded.Add((h, b.Position));
             }
             else SetContinuous(h, rb, b, dt, limit);
         }
@@ -255,7 +256,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     static bool IsGuarded(Rigidbody2D rb, Body b, float limit) =>
         rb.GuardedPath && !rb.IsBullet && limit > 0 && b.BodyType == BodyType.Dynamic;
 
-    // Awake guarded bodies of this step and where each started it.
+    // Guarded bodies of this step and where each started it.
     readonly List<(BodyHost Host, AVec Start)> _guarded = new();
     RayCastReportFixtureDelegate? _guardCallback;
     Body? _guardBody;
