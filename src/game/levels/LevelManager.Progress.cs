@@ -45,12 +45,12 @@ public partial class LevelManager : Behaviour
         return highest;
     }
 
-    /// <summary>The stars won on stages 1 to N - 1.</summary>
+    /// <summary>The stars won on every stage, 1 to N (so a player with three stars everywhere sees the most there is).</summary>
     public static int TotalClearStarCount()
     {
         int n = GetTotalLevelCount();
         int total = 0;
-        for (int a = 1; a < n; a++)
+        for (int a = 1; a <= n; a++)
         {
             int s = IsLevelSolved(a);
             if (s > 0) total += s;

@@ -44,12 +44,12 @@ public sealed class ProgressTests : IDisposable
     {
         // case, N, stored stars, highest cleared, total stars
         { "fresh install", 54, [], 1, 0 },
-        { "all 54 at three stars", 54, Enumerable.Repeat(3, 54).ToArray(), 53, 159 },
+        { "all 54 at three stars: the total reaches the most there is", 54, Enumerable.Repeat(3, 54).ToArray(), 53, 162 },
         { "only level 1 cleared", 10, [2], 1, 2 },
         { "opened levels add nothing", 6, [1, 3, 0, -1, 2, 0], 5, 6 },
-        { "the last level is never counted", 3, [-1, -1, 3], 1, 0 },
+        { "the last level counts like the others", 3, [-1, -1, 3], 1, 3 },
         { "a value above 3 is summed unchanged", 4, [5, 1], 2, 6 },
-        { "a gap of locked levels", 8, [3, -1, -1, 1, -1, -1, -1, 3], 4, 4 },
+        { "a gap of locked levels", 8, [3, -1, -1, 1, -1, -1, -1, 3], 4, 7 },
     };
 
     [Theory]
@@ -92,7 +92,7 @@ public sealed class ProgressTests : IDisposable
         Store([3, 3, 3, 3, 3]);
         LevelManager.SaveLevelAsSolved(6, 0);
         Assert.Equal(0, LevelManager.IsLevelSolved(6));
-        Assert.Equal((4, 12, 15), (LevelManager.HighestLevelCheck(), LevelManager.TotalClearStarCount(), LevelManager.MaxClearStarCount()));
+        Assert.Equal((4, 15, 15), (LevelManager.HighestLevelCheck(), LevelManager.TotalClearStarCount(), LevelManager.MaxClearStarCount()));
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class ProgressTests : IDisposable
     {
         WriteLevels(3);
         Store([1, 1, 1, 1]);
-        Assert.Equal((3, 2), (LevelManager.GetTotalLevelCount(), LevelManager.TotalClearStarCount()));
+        Assert.Equal((3, 3), (LevelManager.GetTotalLevelCount(), LevelManager.TotalClearStarCount()));
         WriteLevels(5);
         Assert.Equal((5, 4), (LevelManager.GetTotalLevelCount(), LevelManager.TotalClearStarCount()));
         Assert.True(LevelManager.IsMaxLevel(5));

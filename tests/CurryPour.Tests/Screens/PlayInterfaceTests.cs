@@ -219,7 +219,7 @@ public class PlayInterfaceTests
         Assert.Equal(3, GameManager.LevelLoaded);
         Assert.Same(ui.allClearedPanel, ui.dialogs!.Top);
         Assert.False(ui.gameEndUI!.IsOpen);
-        Assert.Equal("5 / 9", ui.allClearedStars!.Text);                   // the title's figures: stages before the last
+        Assert.Equal("8 / 9", ui.allClearedStars!.Text);                   // the last stage's three stars count too
         Tap(s, ui.allClearedPanel!.SceneObject.FindChild("Panel/Frame/BtnTitle"));
         s.Seconds(1.1f);
         Assert.Equal(GameScreens.Title, s.Engine.ActiveSceneName);

@@ -248,11 +248,11 @@ public class TitleSceneTests
     }
 
     [Fact]
-    public void TheStarTotalLeavesOutTheLastStageAndTheHighestOpenStageIsRemembered()
+    public void TheStarTotalCountsEveryStageTheLastTooAndTheHighestOpenStageIsRemembered()
     {
         using var t = new TitleScene(12, prepare: _ =>
             TitleScene.Stars((1, 3), (2, 2), (3, 1), (4, 1), (5, 1), (6, 1), (7, 1), (8, 0), (12, 3)));
-        Assert.Equal("10 / 36", t.Get("TopBar/TotalStars/Text").GetComponent<UiText>()!.Text);
+        Assert.Equal("13 / 36", t.Get("TopBar/TotalStars/Text").GetComponent<UiText>()!.Text);
         Assert.Equal(12, PreferenceStore.GetInt(LevelScroller.MAX_UNLOCKED_LEVEL_PPK, -1));
     }
 
