@@ -71,9 +71,15 @@ public static class FontLibrary
     /// <summary>The loaded font has a glyph slot for this character.</summary>
     public static bool Contains(int codepoint) => _hasFont && Advances.ContainsKey(codepoint);
 
+    public const int BlackStar = 0x2605, WhiteStar = 0x2606;
+
+    /// <summary>Characters drawn as shapes, one em wide, whatever the font has (its fonts have no star).</summary>
+    public static bool IsDrawnSymbol(int codepoint) => codepoint is BlackStar or WhiteStar;
+
     /// <summary>Horizontal advance of a character at a font size (canvas units).</summary>
     public static float Advance(int codepoint, float fontSize)
     {
+        if (IsDrawnSymbol(codepoint)) return fontSize;
         if (_hasFont && Advances.TryGetValue(codepoint, out var a)) return a * fontSize / BaseSize;
         return EstimateEm(codepoint) * fontSize;
     }

@@ -60,11 +60,38 @@ internal static class UiDraw
             foreach (var rune in lines[i].EnumerateRunes())
             {
                 int cp = rune.Value;
-                if (cp != ' ' && cp != 0x3000) Raylib.DrawTextCodepoint(font, cp, pos, size, c);
+                if (FontLibrary.IsDrawnSymbol(cp)) Star(pos, size, c, filled: cp == FontLibrary.BlackStar);
+                else if (cp != ' ' && cp != 0x3000) Raylib.DrawTextCodepoint(font, cp, pos, size, c);
                 pos.X += FontLibrary.Advance(cp, size);
             }
         }
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>A five-pointed star in a glyph box of the font size (top-left at <paramref name="at"/>), filled or outlined.</summary>
+    static void Star(Vector2 at, float size, RlColor c, bool filled)
+    {
+        var centre = at + new Vector2(size * 0.5f, size * 0.56f);
+        float outer = size * 0.44f, inner = outer * 0.42f;
+        Span<Vector2> rim = stackalloc Vector2[10];
+        for (int k = 0; k < 10; k++)
+        {
+            float a = -MathF.PI / 2 + k * MathF.PI / 5;   // the first point straight up (y is down here)
+            float r = (k & 1) == 0 ? outer : inner;
+            rim[k] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        for (int k = 0; k < 10; k++)
+        {
+            var a = rim[k];
+            var b = rim[(k + 1) % 10];
+            if (filled)
+            {
+                // Both windings: the frame's mirroring decides which one faces the viewer.
+                Raylib.DrawTriangle(centre, a, b, c);
+                Raylib.DrawTriangle(centre, b, a, c);
+            }
+            else Raylib.DrawLineEx(a, b, MathF.Max(1f, size * 0.07f), c);
+        }
     }
 
     /// <summary>A frame with its origin at the rectangle's top-left corner and y down, mapped to window pixels.</summary>

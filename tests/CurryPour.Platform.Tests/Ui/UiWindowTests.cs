@@ -86,6 +86,37 @@ public class UiWindowTests(CurryPour.Platform.Tests.Rendering.SharedWindow windo
     }
 
     [SkippableFact]
+    public void StarsTheFontLacksAreDrawnAsStarsOneEmEach()
+    {
+        window.Use();
+        var s = new UiScene();
+        UiText Line(string name, string text, float y)
+        {
+            var rect = UiScene.Rect(name, s.Canvas.Transform).Place(new(0.5f, y), new(1000, 160));
+            var t = rect.SceneObject.AddComponent<UiText>();
+            t.Text = text;
+            t.FontSize = 120;
+            t.Color = TextColor;
+            t.Alignment = TextAlignment.MiddleLeft;
+            return t;
+        }
+        var filled = Line("filled", "★★★", 0.8f);
+        var outlined = Line("outlined", "☆☆☆", 0.5f);
+        var px = DrawOnce(s.Engine.GetModule<UiSystem>()!, "ui-stars.png");
+        Rect Box(UiText t, int k) => ToWindow(new Rect(t.Rect!.ScreenRect.X + k * 60, t.Rect.ScreenRect.Y, 60, t.Rect.ScreenRect.Height));
+        for (int k = 0; k < 3; k++)
+        {
+            // Each star sits in its own em (120 canvas units, 60 window pixels at this scale) and fills a
+            // good part of it; the outline covers less than the filled one.
+            int full = CountNear(px, Box(filled, k), TextColor), line = CountNear(px, Box(outlined, k), TextColor);
+            Assert.InRange(full, 600, 2400);
+            Assert.InRange(line, 150, full - 100);
+        }
+        Assert.Equal(0, CountNear(px, Box(filled, 3), TextColor));   // three stars, three ems
+        Assert.Equal(3 * 120f, FontLibrary.MeasureLine("★★★", 120));
+    }
+
+    [SkippableFact]
     public void FontHoldsTheTextsCharactersAfterADrawnFrame()
     {
         window.Use();
