@@ -28,7 +28,7 @@ public class DropLedger : Behaviour
     // Drops seen inside a dish's bowl at the end of some frame: the dish removes them a little later,
     // by which time the dish itself may have moved away (its clear pose), so the bowl is looked at now.
     readonly HashSet<SceneObject> _seenInDish = new(ReferenceEqualityComparer.Instance);
-    readonly List<Collider2D> _bowls = new();
+    readonly List<Bounds2D> _bowls = new();
 
     /// <summary>The ledger of the current scene.</summary>
     public static DropLedger Current
@@ -100,11 +100,12 @@ public class DropLedger : Behaviour
         }
     }
 
-    static void Bowls(List<Collider2D> into)
+    // The bowls' boxes, taken once for all the drops of a frame.
+    static void Bowls(List<Bounds2D> into)
     {
         into.Clear();
         foreach (var bowl in SceneObject.FindObjectsOfType<DishChildController>())
-            if (bowl.SceneObject.GetComponent<Collider2D>() is { } c) into.Add(c);
+            if (bowl.SceneObject.GetComponent<Collider2D>() is { } c) into.Add(c.Bounds);
     }
 
     static bool StarsSettled() => SceneObject.FindObjectOfType<GameManager>() is { } gm && gm.Attempt.Settled;
@@ -117,16 +118,15 @@ public class DropLedger : Behaviour
 
     static bool InsideDish(Vector2 p, float radius)
     {
-        var bowls = new List<Collider2D>();
+        var bowls = new List<Bounds2D>();
         Bowls(bowls);
         return Inside(bowls, p, radius);
     }
 
-    static bool Inside(List<Collider2D> bowls, Vector2 p, float radius)
+    static bool Inside(List<Bounds2D> bowls, Vector2 p, float radius)
     {
-        foreach (var box in bowls)
+        foreach (var b in bowls)
         {
-            var b = box.Bounds;
             if (p.X >= b.Min.X - radius && p.X <= b.Max.X + radius && p.Y >= b.Min.Y - radius && p.Y <= b.Max.Y + radius) return true;
         }
         return false;

@@ -154,6 +154,9 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     public void SyncTransforms()
     {
         Flush();
+        // Nothing moved and no body changed since the last pass: it would find nothing (queries in a
+        // row, such as a warp looking for a free spot, ask for it each time).
+        if (Transform.Changes == _syncedChanges) return;
         int kinematic = 0;
         for (int i = 0; i < _hosts.Count; i++)
         {
@@ -174,7 +177,12 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         }
         _kinematicBodies = kinematic;
         Flush();
+        _syncedChanges = Transform.Changes;
     }
+
+    // Transform.Changes when SyncTransforms last went over every body; -1 after a body was added, removed,
+    // switched on or off or changed type (which it also counts).
+    int _syncedChanges = -1;
 
     void PushHostPose(BodyHost h)
     {
@@ -434,6 +442,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     void AddHost(BodyHost h)
     {
+        _syncedChanges = -1;
         h.Index = _hosts.Count;
         _hosts.Add(h);
         h.Body.Tag = h;
@@ -441,6 +450,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     void RemoveHost(BodyHost h)
     {
+        _syncedChanges = -1;
         if (h.Index >= 0 && h.Index < _hosts.Count && _hosts[h.Index] == h)
         {
             _hosts[h.Index] = null;
@@ -529,6 +539,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     internal void UpdateSimulated(Rigidbody2D rb)
     {
+        _syncedChanges = -1;
         if (rb.Host is not { } h) return;
         bool on = rb.EffectiveSimulated;
         if (h.Body.Enabled == on) return;
@@ -539,6 +550,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     internal void ChangeBodyType(Rigidbody2D rb)
     {
+        _syncedChanges = -1;
         if (rb.Host is not { } h) return;
         foreach (var c in h.Colliders) _contacts.MarkStale(c);
         h.Body.BodyType = rb.AetherType;
@@ -564,6 +576,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     internal void MarkDirty(Collider2D c)
     {
+        _syncedChanges = -1;
         if (c.Dirty) return;
         c.Dirty = true;
         _dirty.Add(c);

@@ -202,9 +202,13 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Counts every change of any transform (main thread), so a pass over many can tell nothing moved.</summary>
+    internal static int Changes;
+
     void MarkDirty()
     {
         Version++;
+        Changes++;
         if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();
