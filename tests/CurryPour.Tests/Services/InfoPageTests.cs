@@ -173,7 +173,19 @@ public class InfoPageTests : IDisposable
         Assert.False(Shown("line 60"));
         Assert.DoesNotContain(web.LinkObjects, l => l.Obj.ActiveInHierarchy);
 
-        t.Input.MoveTo(new System.Numerics.Vector2(inset.X + inset.Width / 2, inset.Y + inset.Height / 2));
+        // A drag up the page scrolls it by as far as the pointer went, and back down again.
+        var middle = new System.Numerics.Vector2(inset.X + inset.Width / 2, inset.Y + inset.Height / 2);
+        t.Input.Press(middle);
+        t.Engine.Step();
+        for (int i = 1; i <= 10; i++) { t.Input.MoveTo(middle + new System.Numerics.Vector2(0, 10 * i)); t.Engine.Step(); }
+        float perPixel = web.GetComponent<UiRect>()!.Size.Y / inset.Height;
+        Assert.Equal(100 * perPixel, web.ScrollOffset, 1);
+        for (int i = 9; i >= -5; i--) { t.Input.MoveTo(middle + new System.Numerics.Vector2(0, 10 * i)); t.Engine.Step(); }
+        Assert.Equal(0, web.ScrollOffset, 1);                        // never above the top
+        t.Input.Release();
+        t.Engine.Step();
+
+        t.Input.MoveTo(middle);
         for (int i = 0; i < 40; i++) { t.Input.Scroll(-1); t.Engine.Step(); }
         Assert.Equal(web.MaxScroll, web.ScrollOffset, 1);
         Assert.False(Shown("line 1"));

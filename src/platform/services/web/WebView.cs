@@ -197,9 +197,27 @@ public class WebView : Behaviour
             var rect = GetComponent<UiRect>()!;
             if (GameInput.WheelDelta != 0 && rect.ContainsScreenPoint(GameInput.PointerPosition))
                 ScrollBy(-GameInput.WheelDelta * 120f);
+            Drag(rect);
             // New glyphs change the font's metrics: the lines are broken again with the real widths.
             if (_dirty || rect.Size != _laidOutFor || FontLibrary.MetricsVersion != _laidOutMetrics) Layout();
         }
+    }
+
+    // A press on the page drags it: the page follows the pointer up and down.
+    bool _dragging;
+    float _dragY;
+
+    void Drag(UiRect rect)
+    {
+        var at = GameInput.PointerPosition;
+        if (GameInput.PointerDown && rect.ContainsScreenPoint(at)) { _dragging = true; _dragY = at.Y; return; }
+        if (!_dragging) return;
+        if (!GameInput.PointerHeld) { _dragging = false; return; }
+        var screen = rect.ScreenRect;
+        if (screen.Height <= 0) return;
+        // Screen y grows upwards: the pointer moving up brings the text below it into view.
+        ScrollBy((at.Y - _dragY) * rect.Size.Y / screen.Height);
+        _dragY = at.Y;
     }
 
     /// <summary>Scrolls the page by canvas units (positive: down the page), within its length.</summary>
