@@ -540,6 +540,17 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     {
         if (rb.Host is not { } h) return;
         foreach (var c in h.Colliders) _contacts.MarkStale(c);
+        var b = h.Body;
+        if (b.BodyType == BodyType.Static && b.Enabled && b.JointList == null && b.World == _world)
+        {
+            // A static body that starts to move goes to the end of the body list, where a body made now
+            // would be: islands are seeded from the end of that list, so a body built up while static
+            // (a stroke's segments as they are drawn) is then solved exactly as one made and filled in one
+            // go. Its fixtures stay; their proxies are made again, as they would be for a new body.
+            _world.Remove(b);
+            b.BodyType = rb.AetherType;
+            _world.Add(b);
+        }
         h.Body.BodyType = rb.AetherType;
         h.Body.IgnoreCCD = h.Body.BodyType == BodyType.Static && _staticsIgnoreSweeps;
         if (h.Body.BodyType != BodyType.Dynamic) h.Body.IsBullet = false;
