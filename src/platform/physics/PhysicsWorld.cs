@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     public PhysicsWorld()
     {
         PrepareCode();
-        _world = new World(new AVec(0, -9.81f));
+        _world = NewSimulation(new AVec(0, -9.81f));
         _contacts = new ContactTracker(this);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         foreach (var h in _hosts) if (h != null) return;
         foreach (var t in _triggers) if (t != null) return;
         var gravity = _world.Gravity;
-        _world = new World(gravity);
+        _world = NewSimulation(gravity);
         _contacts = new ContactTracker(this);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
@@ -91,6 +91,8 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _nextColliderId = 0;
         _kinematicBodies = 0;
     }
+
+    static World NewSimulation(AVec gravity) => new(new PairFilteringBroadPhase()) { Gravity = gravity };
 
     /// <summary>The physics of the current engine, made on first use.</summary>
     public static PhysicsWorld Current => Engine.Current.GetOrAddModule<PhysicsWorld>();
