@@ -88,19 +88,17 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         _pairCount = 0;
+        _stillMoved.Clear();
         for (int j = 0; j < _movedCount; j++)
         {
             int id = _moved[j];
             if (id == NullProxy) continue;
-            _queryProxy = id;
             var body = FixtureOf(id)?.Body;
-            _queryBody = body;
-            _queryDynamic = body == null || body.BodyType == BodyType.Dynamic;
-            _tree.GetFatAABB(id, out var fat);
-            _tree.Query(_gather, ref fat);
+            if (body != null && body.BodyType != BodyType.Dynamic) { _stillMoved.Add(id); continue; }
+            QueryAround(id, body, dynamic: true);
         }
         _movedCount = 0;
-        _queryBody = null;
+        PairStill();
 
         Array.Sort(_pairs, 0, _pairCount);
         long last = -1;
@@ -113,6 +111,53 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         }
     }
 
+    // Moved proxies of static and kinematic bodies, and the proxies of dynamic bodies, while pairing.
+    readonly List<int> _stillMoved = new();
+    readonly List<int> _movers = new();
+
+    /// <summary>
+    /// Moved proxies of static and kinematic bodies can only pair with proxies of dynamic bodies. When
+    /// many moved at once (a stroke set moving) and few proxies are dynamic, each is tested against
+    /// those few directly instead of being looked up in the tree: the same overlap test on the same
+    /// boxes, so the same pairs.
+    /// </summary>
+    void PairStill()
+    {
+        if (_stillMoved.Count == 0) return;
+        _movers.Clear();
+        if (_stillMoved.Count >= 32)
+        {
+            for (int id = 0; id < _fixtureOf.Length && _movers.Count <= MaxDirectMovers; id++)
+                if (_fixtureOf[id] is { } f && (f.Body == null || f.Body.BodyType == BodyType.Dynamic)) _movers.Add(id);
+        }
+        if (_stillMoved.Count < 32 || _movers.Count > MaxDirectMovers)
+        {
+            foreach (int id in _stillMoved) QueryAround(id, FixtureOf(id)?.Body, dynamic: false);
+            return;
+        }
+        foreach (int id in _stillMoved)
+        {
+            _tree.GetFatAABB(id, out var fat);
+            foreach (int other in _movers)
+            {
+                _tree.GetFatAABB(other, out var box);
+                if (AABB.TestOverlap(ref fat, ref box)) AddPair(id, other);
+            }
+        }
+    }
+
+    const int MaxDirectMovers = 24;
+
+    void QueryAround(int id, Body? body, bool dynamic)
+    {
+        _queryProxy = id;
+        _queryBody = body;
+        _queryDynamic = dynamic;
+        _tree.GetFatAABB(id, out var fat);
+        _tree.Query(_gather, ref fat);
+        _queryBody = null;
+    }
+
     Fixture? FixtureOf(int proxyId) => (uint)proxyId < (uint)_fixtureOf.Length ? _fixtureOf[proxyId] : null;
 
     bool Gather(int proxyId)
@@ -123,11 +168,16 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
             if (ReferenceEquals(other, _queryBody)) return true;
             if (!_queryDynamic && other.BodyType != BodyType.Dynamic) return true;
         }
+        AddPair(proxyId, _queryProxy);
+        return true;
+    }
+
+    void AddPair(int p, int q)
+    {
         if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
         // Ordered by the higher proxy number, then the lower: the order the contact manager has always
         // been given its pairs in, which decides the order contacts are made and solved in.
-        int a = Math.Min(proxyId, _queryProxy), b = Math.Max(proxyId, _queryProxy);
+        int a = Math.Min(p, q), b = Math.Max(p, q);
         _pairs[_pairCount++] = ((long)b << 32) | (uint)a;
-        return true;
     }
 }

@@ -85,7 +85,7 @@ public class StaticBodyReleaseTests
     /// A bare simulation with either broad phase: a long body of overlapping boxes, static, then
     /// kinematic, with balls raining onto it and a static floor; counts the pairs handed over.
     /// </summary>
-    static (ulong Hash, int Pairs, int Contacts) Rain(bool filtering)
+    static (ulong Hash, int Pairs, int Contacts) Rain(bool filtering, int ballCount)
     {
         var world = filtering ? new World(new PairFilteringBroadPhase()) { Gravity = new AVec(0, -9.81f) } : new World(new AVec(0, -9.81f));
         int pairs = 0;
@@ -96,7 +96,7 @@ public class StaticBodyReleaseTests
         for (int i = 0; i < 200; i++)
             stroke.CreateRectangle(0.05f, 0.3f, 1, new AVec(-5 + i * 0.05f, MathF.Sin(i * 0.1f) * 0.4f));
         var balls = new List<Body>();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < ballCount; i++)
         {
             var b = world.CreateBody(new AVec(-4.5f + i % 10, 1 + i / 10), 0, BodyType.Dynamic);
             b.CreateCircle(0.12f, 1);
@@ -108,11 +108,13 @@ public class StaticBodyReleaseTests
         return (PhysicsStateHash.Of(world), pairs, world.ContactManager.ContactCount);
     }
 
-    [Fact]
-    public void TheFilteringBroadPhaseMakesTheSameContactsFromFarFewerPairs()
+    [Theory]
+    [InlineData(40)]   // the stroke's moved boxes are looked up in the tree
+    [InlineData(10)]   // few dynamic bodies: they are tested against each of them directly
+    public void TheFilteringBroadPhaseMakesTheSameContactsFromFarFewerPairs(int balls)
     {
-        var plain = Rain(filtering: false);
-        var filtered = Rain(filtering: true);
+        var plain = Rain(filtering: false, balls);
+        var filtered = Rain(filtering: true, balls);
         Assert.Equal(plain.Hash, filtered.Hash);
         Assert.Equal(plain.Contacts, filtered.Contacts);
         Assert.True(plain.Contacts > 0);
