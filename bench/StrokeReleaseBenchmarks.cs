@@ -14,10 +14,12 @@ namespace CurryPour.Bench;
 /// case draws them as loose static colliders that move onto a body made at the release. "release" is
 /// the release itself; "release frame" adds the physics step of the frame it happens in, where the
 /// simulation looks for the new body's contacts (work either way can end up on either side of that
-/// line). Each measured release starts from a freshly drawn stroke.
+/// line). Each measured release starts from a freshly drawn stroke; the warm-up is long enough for the
+/// code a release runs once per iteration to be fully compiled (<see cref="StrokeFirstReleaseBenchmarks"/>
+/// measures the first release of a process).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 40, iterationCount: 30, invocationCount: 1)]
 public class StrokeReleaseBenchmarks
 {
     [Params(72, 575, 1171)]
