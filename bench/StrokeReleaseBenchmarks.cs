@@ -8,16 +8,25 @@ using CurryPour.Platform.Time;
 namespace CurryPour.Bench;
 
 /// <summary>
-/// Release of a drawn stroke: a line object whose segments (0.3 thick boxes, each a static collider
-/// while it is drawn) become one rigid body with its mass fixed from the segments, made kinematic,
-/// and built into the simulation. Each measured release starts from a freshly drawn stroke.
+/// Release of a drawn stroke: a line object whose segments (0.3 thick boxes) become one rigid body with
+/// its mass fixed from the segments, made kinematic. As in play, the segments are built while the stroke
+/// is drawn onto the line's own body, static until the release (<see cref="OntoItsBody"/>); the other
+/// case draws them as loose static colliders that move onto a body made at the release. "release" is
+/// the release itself; "release frame" adds the physics step of the frame it happens in, where the
+/// simulation looks for the new body's contacts (work either way can end up on either side of that
+/// line). Each measured release starts from a freshly drawn stroke; the warm-up is long enough for the
+/// code a release runs once per iteration to be fully compiled (<see cref="StrokeFirstReleaseBenchmarks"/>
+/// measures the first release of a process).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 40, iterationCount: 30, invocationCount: 1)]
 public class StrokeReleaseBenchmarks
 {
     [Params(72, 575, 1171)]
     public int Segments;
+
+    [Params(true, false)]
+    public bool OntoItsBody = true;
 
     Engine _engine = null!;
     SceneObject _line = null!;
@@ -28,6 +37,7 @@ public class StrokeReleaseBenchmarks
         _engine?.Shutdown();
         _engine = new Engine(new ManualClock(1.0 / 60));
         _line = new SceneObject("Line");
+        if (OntoItsBody) _line.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         var prev = new Vector2(-4, 0);
         for (int i = 1; i <= Segments; i++)
         {
@@ -44,10 +54,10 @@ public class StrokeReleaseBenchmarks
         _engine.Run(2);
     }
 
-    [Benchmark(Description = "release a stroke")]
+    [Benchmark(Description = "release")]
     public float Release()
     {
-        var body = _line.AddComponent<Rigidbody2D>();
+        var body = _line.GetComponent<Rigidbody2D>() ?? _line.AddComponent<Rigidbody2D>();
         body.UseAutoMass = true;
         body.UseAutoMass = false;
         body.Mass *= 10;
@@ -55,11 +65,19 @@ public class StrokeReleaseBenchmarks
         PhysicsWorld.Current.SyncTransforms();
         return body.Mass;
     }
+
+    [Benchmark(Description = "release frame")]
+    public float ReleaseFrame()
+    {
+        float mass = Release();
+        _engine.Run(1);
+        return mass;
+    }
 }
 
 /// <summary>
 /// The first release in a fresh process, as a player's first stroke of a session: each launch draws the
-/// stroke (which builds its static segments as in play) and releases it once.
+/// stroke (onto its body, as in play) and releases it once.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 12, warmupCount: 0, iterationCount: 1, invocationCount: 1)]

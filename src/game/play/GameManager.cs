@@ -387,7 +387,7 @@ public class GameManager : Behaviour
                 s.SharedMaterial = linePhysicMaterial[kind.SegmentMaterial];
             }
             listLine.Add(currentLine);
-            var body = currentLine.AddComponent<Rigidbody2D>();
+            var body = currentLine.GetComponent<Rigidbody2D>() ?? currentLine.AddComponent<Rigidbody2D>();
             body.UseAutoMass = true;
             body.UseAutoMass = false;   // the mass computed from the segments stays fixed from here on
             body.Mass *= kind.MassFactor;
@@ -431,6 +431,9 @@ public class GameManager : Behaviour
         lr.StartColor = lr.EndColor = lineColor;
         lr.UseWorldSpace = false;
         lr.SortingOrder = 1000;
+        // The segments are built onto the stroke's own body as they are drawn, static until the release,
+        // which then only changes the body's type instead of moving every segment onto a new body.
+        line.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         currentLine = line;
         currentLineRenderer = lr;
         lineGestureCount++;

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         typeof(BodyHost), typeof(ShapeFrame),
         typeof(Body), typeof(Fixture), typeof(World), typeof(ContactManager), typeof(Contact),
         typeof(Shape), typeof(PolygonShape), typeof(Vertices), typeof(MassData),
-        typeof(DynamicTree<FixtureProxy>), typeof(DynamicTreeBroadPhase<FixtureProxy>),
+        typeof(DynamicTree<FixtureProxy>), typeof(PairFilteringBroadPhase),
     };
 
     /// <summary>Number of methods compiled (for diagnostics).</summary>

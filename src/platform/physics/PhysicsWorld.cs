@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     public PhysicsWorld()
     {
         PrepareCode();
-        _world = new World(new AVec(0, -9.81f));
+        _world = NewSimulation(new AVec(0, -9.81f));
         _contacts = new ContactTracker(this);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         foreach (var h in _hosts) if (h != null) return;
         foreach (var t in _triggers) if (t != null) return;
         var gravity = _world.Gravity;
-        _world = new World(gravity);
+        _world = NewSimulation(gravity);
         _contacts = new ContactTracker(this);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
@@ -91,6 +91,8 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _nextColliderId = 0;
         _kinematicBodies = 0;
     }
+
+    static World NewSimulation(AVec gravity) => new(new PairFilteringBroadPhase()) { Gravity = gravity };
 
     /// <summary>The physics of the current engine, made on first use.</summary>
     public static PhysicsWorld Current => Engine.Current.GetOrAddModule<PhysicsWorld>();
@@ -553,6 +555,17 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _syncedChanges = -1;
         if (rb.Host is not { } h) return;
         foreach (var c in h.Colliders) _contacts.MarkStale(c);
+        var b = h.Body;
+        if (b.BodyType == BodyType.Static && b.Enabled && b.JointList == null && b.World == _world)
+        {
+            // A static body that starts to move goes to the end of the body list, where a body made now
+            // would be: islands are seeded from the end of that list, so a body built up while static
+            // (a stroke's segments as they are drawn) is then solved exactly as one made and filled in one
+            // go. Its fixtures stay; their proxies are made again, as they would be for a new body.
+            _world.Remove(b);
+            b.BodyType = rb.AetherType;
+            _world.Add(b);
+        }
         h.Body.BodyType = rb.AetherType;
         h.Body.IgnoreCCD = h.Body.BodyType == BodyType.Static && _staticsIgnoreSweeps;
         if (h.Body.BodyType != BodyType.Dynamic) h.Body.IsBullet = false;
