@@ -77,9 +77,11 @@ public static class LiquidBoxScene
     }
 
     /// <summary>The same bodies in a bare simulation world with the engine's default settings; returns the drops.</summary>
-    public static (World world, List<Body> drops) BuildBare(int count, bool pour)
+    public static (World world, List<Body> drops) BuildBare(int count, bool pour, bool engineBroadPhase = false)
     {
-        var world = new World(new AVec(0, -9.81f));
+        // The engine's own pair finding, for a baseline that differs from the engine only by what the
+        // engine adds around the simulation; Aether's default otherwise.
+        var world = engineBroadPhase ? new World(new PairFilteringBroadPhase()) { Gravity = new AVec(0, -9.81f) } : new World(new AVec(0, -9.81f));
         foreach (var (c, s, a) in Solids(pour))
         {
             var b = world.CreateBody(new AVec(c.X, c.Y), a, BodyType.Static);

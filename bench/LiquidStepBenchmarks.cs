@@ -10,10 +10,11 @@ namespace CurryPour.Bench;
 /// <summary>
 /// One physics step with a stage-sized scene of liquid drops (see <see cref="LiquidBoxScene"/>), side by
 /// side in one run: through our engine (the physics module with its transform sync, its guard of the
-/// drops' paths and contact events), a bare Aether world with the same bodies and the same guard written
-/// straight on Aether (the baseline: the ratio is what the engine adds), a bare world that sweeps fast drops
-/// with a solid near their path as bullets (the engine's way before the guard), and a bare Aether world
-/// left at Aether's default of sweeping every moving body against static ones. "Pour" keeps every drop awake
+/// drops' paths and contact events), a bare Aether world with the same bodies, the same guard written
+/// straight on Aether and the engine's broad phase (the baseline: the ratio is what the engine adds), a bare world with Aether's
+/// own broad phase that sweeps fast drops with a solid near their path as bullets (the engine's way before
+/// the guard), and a bare Aether world left at Aether's defaults, sweeping every moving body against static
+/// ones. "Pour" keeps every drop awake
 /// (falling from the top onto a board and put back at the top when it leaves); "Pile" is a closed box the
 /// drops have settled in. Both are warmed up for 250 steps first.
 /// </summary>
@@ -44,7 +45,7 @@ public class LiquidStepBenchmarks
         _engine = new Engine(new ManualClock(Dt));
         _engineDrops = LiquidBoxScene.BuildInEngine(Drops, _pour);
         _physics = _engine.GetModule<PhysicsWorld>()!;
-        (_bare, _bareDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
+        (_bare, _bareDrops) = LiquidBoxScene.BuildBare(Drops, _pour, engineBroadPhase: true);
         (_bareSwept, _bareSweptDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
         (_bareDefault, _bareDefaultDrops) = LiquidBoxScene.BuildBare(Drops, _pour);
         LiquidBoxScene.SweepOnlyFast(_bare);
