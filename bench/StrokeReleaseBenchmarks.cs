@@ -22,7 +22,7 @@ namespace CurryPour.Bench;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 40, iterationCount: 30, invocationCount: 1)]
 public class StrokeReleaseBenchmarks
 {
-    [Params(72, 575, 1171)]
+    [Params(72, 575, 1000, 1171)]
     public int Segments;
 
     [Params(true, false)]
