@@ -62,14 +62,17 @@ public static class PlayVerb
         var tracePath = r.GetValue(o.Trace);
         using var trace = tracePath != null ? OpenTrace(tracePath, engine) : null;
 
-        AudioDevice.Init();
+        // Opening the sound card and queueing the content (which first sets up every art class) run on
+        // workers while the window opens on this thread; both are done before the scene is built.
+        var audio = Task.Run(AudioDevice.Init);
+        var dataDir = r.GetValue(o.DataDir);
+        var starting = Task.Run(() => Content.Cache.ContentLoading.Start(dataDir));
         GameContent.Register();
         // The art and the sounds load on worker threads (from the cache, or painted and synthesised)
         // while the game opens; the first frame waits only for what it shows.
-        var loading = Content.Cache.ContentLoading.Start(r.GetValue(o.DataDir));
-        // The window opens while the workers load: it takes as long as the loading, and both are ready
-        // when the scene is built.
         using var windowHandle = GameWindow.InitWindowOnly(window);
+        var loading = starting.GetAwaiter().GetResult();
+        audio.GetAwaiter().GetResult();
         if (level > 0) GameManager.LevelLoaded = level;
         engine.LoadSceneNow(firstScene);
         loading.Attach(engine);

@@ -33,7 +33,11 @@ public static class GameResources
             return ArtSprites.Names.Contains(path["Sprites/".Length..]) ? ArtSprites.Get(path["Sprites/".Length..]) : null;
         var file = Path.Combine(ResourceStore.Root, path + ".png");
         if (!File.Exists(file)) return null;
-        return new Sprite(Png.Decode(File.ReadAllBytes(file)), 100f, name: path);
+        var bytes = File.ReadAllBytes(file);
+        var decoded = Png.Decode(bytes);
+        // Once on the GPU only the compressed file stays in memory; it is decoded again if the
+        // pixels are ever read or a new window needs them.
+        return new Sprite(new Texture(decoded.Width, decoded.Height, decoded.Pixels, () => Png.Decode(bytes).Pixels), 100f, name: path);
     }
 
     static AudioClip? LoadClip(string path)

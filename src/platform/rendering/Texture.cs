@@ -39,6 +39,15 @@ public sealed class Texture : IDisposable
         _source = source;
     }
 
+    /// <summary>
+    /// A texture that holds <paramref name="rgba"/> until its first upload, then lets the CPU copy go
+    /// and gets the pixels from <paramref name="source"/> when they are needed again.
+    /// </summary>
+    public Texture(int width, int height, byte[] rgba, Func<byte[]> source) : this(width, height, rgba)
+    {
+        _source = source;
+    }
+
     static void CheckSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");

@@ -63,4 +63,17 @@ public class WriterTests
         Assert.NotNull(ResourceStore.LoadText("Json/LevelsData"));
         Assert.NotNull(ResourceStore.Load<SceneObject>(CurryPour.Content.Prefabs.ObstaclePrefabs.Path + "Dish"));
     }
+
+    [Fact]
+    public void A_picture_file_gives_the_same_pixels_again_after_letting_them_go()
+    {
+        using var s = new PlayScene(1, ThreeClouds());
+        var hint = ResourceStore.Load<Sprite>("Hints/hint1")!;
+        var fromFile = Png.Load(Path.Combine(ResourceStore.Root, "Hints/hint1.png"));
+        Assert.Equal((fromFile.Width, fromFile.Height), (hint.Texture.Width, hint.Texture.Height));
+        Assert.Equal(fromFile.Pixels, hint.Texture.Pixels);
+        hint.Texture.Reload(hint.Texture.Source!);   // what an upload does: the decoded pixels go
+        Assert.False(hint.Texture.PixelsResident);
+        Assert.Equal(fromFile.Pixels, hint.Texture.Pixels);
+    }
 }
