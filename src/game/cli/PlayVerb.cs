@@ -70,10 +70,13 @@ public static class PlayVerb
         GameContent.Register();
         // The art and the sounds load on worker threads (from the cache, or painted and synthesised)
         // while the game opens; the first frame waits only for what it shows.
+        // Remembering the stage asked for writes the preferences (the first write sets up the JSON
+        // writer): also done while the window opens, and finished before the scene reads it.
+        var remembered = level > 0 ? Task.Run(() => GameManager.LevelLoaded = level) : Task.CompletedTask;
         using var windowHandle = GameWindow.InitWindowOnly(window);
         var loading = starting.GetAwaiter().GetResult();
         audio.GetAwaiter().GetResult();
-        if (level > 0) GameManager.LevelLoaded = level;
+        remembered.GetAwaiter().GetResult();
         engine.LoadSceneNow(firstScene);
         loading.Attach(engine);
         // Saved and torn down while the window (and its GPU context) is still open.
