@@ -62,15 +62,21 @@ public static class PlayVerb
         var tracePath = r.GetValue(o.Trace);
         using var trace = tracePath != null ? OpenTrace(tracePath, engine) : null;
 
-        AudioDevice.Init();
+        // Opening the sound card and queueing the content (which first sets up every art class) run on
+        // workers while the window opens on this thread; both are done before the scene is built.
+        var audio = Task.Run(AudioDevice.Init);
+        var dataDir = r.GetValue(o.DataDir);
+        var starting = Task.Run(() => Content.Cache.ContentLoading.Start(dataDir));
         GameContent.Register();
         // The art and the sounds load on worker threads (from the cache, or painted and synthesised)
         // while the game opens; the first frame waits only for what it shows.
-        var loading = Content.Cache.ContentLoading.Start(r.GetValue(o.DataDir));
-        // The window opens while the workers load: it takes as long as the loading, and both are ready
-        // when the scene is built.
+        // Remembering the stage asked for writes the preferences (the first write sets up the JSON
+        // writer): also done while the window opens, and finished before the scene reads it.
+        var remembered = level > 0 ? Task.Run(() => GameManager.LevelLoaded = level) : Task.CompletedTask;
         using var windowHandle = GameWindow.InitWindowOnly(window);
-        if (level > 0) GameManager.LevelLoaded = level;
+        var loading = starting.GetAwaiter().GetResult();
+        audio.GetAwaiter().GetResult();
+        remembered.GetAwaiter().GetResult();
         engine.LoadSceneNow(firstScene);
         loading.Attach(engine);
         // Saved and torn down while the window (and its GPU context) is still open.

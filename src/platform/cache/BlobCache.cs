@@ -129,8 +129,8 @@ public sealed class BlobCache
         public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
-    /// <summary>Stores the payload under the name and key, replacing what was there. Failures are logged.</summary>
-    public void Write(string name, string key, ReadOnlySpan<byte> payload)
+    /// <summary>Stores the payload under the name and key, replacing what was there; false (and logged) when it could not.</summary>
+    public bool Write(string name, string key, ReadOnlySpan<byte> payload)
     {
         var file = FileOf(name);
         var tmp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
@@ -148,11 +148,13 @@ public sealed class BlobCache
                 fs.Write(payload);
             }
             File.Move(tmp, file, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cache entry {name} could not be written ({e.Message})");
             TryDelete(tmp);
+            return false;
         }
     }
 

@@ -11,8 +11,8 @@ public static class SpriteCodec
     public static byte[] Encode(Sprite s)
     {
         var t = s.Texture;
-        using var ms = new MemoryStream(t.Pixels.Length + 128);
-        using (var w = new BinaryWriter(ms))
+        var head = new MemoryStream(128);
+        using (var w = new BinaryWriter(head, System.Text.Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Version);
             w.Write(s.Name);
@@ -22,9 +22,13 @@ public static class SpriteCodec
             w.Write(s.Rect.X); w.Write(s.Rect.Y); w.Write(s.Rect.Width); w.Write(s.Rect.Height);
             w.Write(t.Smooth);
             w.Write(t.Width); w.Write(t.Height);
-            w.Write(t.Pixels);
         }
-        return ms.ToArray();
+        // One array of the final size: the pixels are the bulk, and a growing stream would copy them twice.
+        var px = t.Pixels;
+        var bytes = new byte[head.Length + px.Length];
+        head.GetBuffer().AsSpan(0, (int)head.Length).CopyTo(bytes);
+        px.CopyTo(bytes, (int)head.Length);
+        return bytes;
     }
 
     /// <summary>The sprite, or an <see cref="InvalidDataException"/> when the bytes are not one.</summary>
@@ -34,7 +38,17 @@ public static class SpriteCodec
     /// Reads a sprite of <paramref name="length"/> bytes from the stream, the pixels straight into the
     /// texture's buffer; an <see cref="InvalidDataException"/> when the bytes are not one.
     /// </summary>
-    public static Sprite Decode(Stream stream, int length)
+    public static Sprite Decode(Stream stream, int length) => Decode(stream, length, null);
+
+    /// <summary>
+    /// Reads a sprite of <paramref name="length"/> bytes from the stream, but not its pixels: the bytes
+    /// pass through a small buffer (so a reader that checks them sees them all) and the texture gets
+    /// them from <paramref name="pixels"/> when they are needed. An <see cref="InvalidDataException"/>
+    /// when the bytes are not a sprite.
+    /// </summary>
+    public static Sprite DecodeShape(Stream stream, int length, Func<byte[]> pixels) => Decode(stream, length, pixels);
+
+    static Sprite Decode(Stream stream, int length, Func<byte[]>? source)
     {
         try
         {
@@ -50,11 +64,36 @@ public static class SpriteCodec
             int w = r.ReadInt32(), h = r.ReadInt32();
             long read = stream.Position - start;
             if (w <= 0 || h <= 0 || (long)w * h * 4 != length - read) throw new InvalidDataException("pixel data does not match the size");
-            var px = new byte[w * h * 4];
-            stream.ReadExactly(px);
-            return new Sprite(new Texture(w, h, px) { Smooth = smooth }, ppu, pivot, border, name) { Rect = rect };
+            Texture texture;
+            if (source == null)
+            {
+                var px = new byte[w * h * 4];
+                stream.ReadExactly(px);
+                texture = new Texture(w, h, px) { Smooth = smooth };
+            }
+            else
+            {
+                Skip(stream, (long)w * h * 4);
+                texture = new Texture(w, h, source) { Smooth = smooth };
+            }
+            return new Sprite(texture, ppu, pivot, border, name) { Rect = rect };
         }
         catch (EndOfStreamException) { throw new InvalidDataException("sprite data ends early"); }
+    }
+
+    static void Skip(Stream stream, long count)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 16);
+        try
+        {
+            while (count > 0)
+            {
+                int n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, count));
+                if (n <= 0) throw new EndOfStreamException();
+                count -= n;
+            }
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
     }
 
     /// <summary>A texture alone (no sprite around it) as bytes.</summary>

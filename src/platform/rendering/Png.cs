@@ -115,6 +115,38 @@ public static class Png
 
     public static Texture Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>
+    /// The pixel size of a PNG file without decoding it: the signature, the header and every chunk's
+    /// checksum are checked, so a damaged or cut file is found here; throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(byte[] file)
+    {
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
+        int pos = 8, w = 0, h = 0;
+        bool seenHeader = false, seenEnd = false;
+        while (pos + 12 <= file.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+            if (len < 0 || pos + 12 + len > file.Length) throw new InvalidDataException("truncated PNG chunk");
+            var type = file.AsSpan(pos + 4, 4);
+            uint stored = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 8 + len));
+            if (Crc32.Compute(file.AsSpan(pos + 4, len + 4)) != stored) throw new InvalidDataException($"bad CRC in PNG chunk {System.Text.Encoding.ASCII.GetString(type)}");
+            if (type.SequenceEqual("IHDR"u8))
+            {
+                if (len < 13) throw new InvalidDataException("PNG header too short");
+                w = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos + 8));
+                h = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos + 12));
+                seenHeader = true;
+            }
+            pos += 12 + len;
+            if (type.SequenceEqual("IEND"u8)) { seenEnd = true; break; }
+        }
+        if (!seenHeader || w <= 0 || h <= 0) throw new InvalidDataException("PNG without a valid header");
+        if (!seenEnd) throw new InvalidDataException("truncated PNG file");
+        if ((long)w * h > MaxPixels) throw new InvalidDataException($"PNG of {w}x{h} pixels is larger than this game reads");
+        return (w, h);
+    }
+
     /// <summary>Decodes a PNG file into an RGBA texture; throws <see cref="InvalidDataException"/> on a broken file.</summary>
     public static Texture Decode(byte[] file)
     {

@@ -2,7 +2,9 @@ namespace CurryPour.Platform.Rendering;
 
 /// <summary>
 /// An off-screen drawing target of a fixed pixel size. The GPU target is made on first use with a
-/// window open; <see cref="ReadPixels"/> copies what was drawn into a CPU texture.
+/// window open; <see cref="ReadPixels"/> copies what was drawn into a CPU texture. With no depth bits
+/// the target is colour only (flat 2D drawing never tests depth, and a depth buffer the size of the
+/// screen is two megabytes more of memory under a software GL).
 /// </summary>
 public sealed class RenderTexture : IDisposable
 {
@@ -29,10 +31,31 @@ public sealed class RenderTexture : IDisposable
         if (!_created || _generation != GpuContext.Generation)
         {
             _generation = GpuContext.Generation;
-            _gpu = Raylib_cs.Raylib.LoadRenderTexture(Width, Height);
+            _gpu = DepthBits == 0 && ColourOnly(Width, Height) is { } colourOnly ? colourOnly : Raylib_cs.Raylib.LoadRenderTexture(Width, Height);
             _created = true;
         }
         return _gpu;
+    }
+
+    static Raylib_cs.RenderTexture2D? ColourOnly(int width, int height)
+    {
+        var format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8;
+        uint fbo = Raylib_cs.Rlgl.LoadFramebuffer();
+        if (fbo == 0) return null;
+        uint tex;
+        unsafe { tex = Raylib_cs.Rlgl.LoadTexture(null, width, height, format, 1); }
+        if (tex != 0) Raylib_cs.Rlgl.FramebufferAttach(fbo, tex, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+        if (tex == 0 || !Raylib_cs.Rlgl.FramebufferComplete(fbo))
+        {
+            if (tex != 0) Raylib_cs.Rlgl.UnloadTexture(tex);
+            Raylib_cs.Rlgl.UnloadFramebuffer(fbo);
+            return null;
+        }
+        return new Raylib_cs.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = format },
+        };
     }
 
     internal bool HasGpu => _created && _generation == GpuContext.Generation;

@@ -61,7 +61,7 @@ public sealed class StaticLayer : IDisposable
         if (_target == null || _target.Width != width || _target.Height != height || !_target.HasGpu)
         {
             _target?.Dispose();
-            _target = new RenderTexture(width, height);
+            _target = new RenderTexture(width, height, depthBits: 0);
             Raylib.SetTextureFilter(_target.Gpu().Texture, TextureFilter.Point);   // copied one to one
         }
         Raylib.BeginTextureMode(_target.Gpu());

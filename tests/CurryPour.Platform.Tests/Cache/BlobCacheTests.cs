@@ -60,10 +60,14 @@ public class BlobCacheTests
     }
 
     [Theory]
-    [InlineData("pixel flipped")]
-    [InlineData("size field grown")]
-    [InlineData("truncated")]
-    public void A_damaged_sprite_read_through_its_decoder_is_thrown_away_and_removed(string damage)
+    [InlineData("pixel flipped", false)]
+    [InlineData("size field grown", false)]
+    [InlineData("truncated", false)]
+    // The shape alone: the pixels are passed over, not kept, but they are still checked.
+    [InlineData("pixel flipped", true)]
+    [InlineData("size field grown", true)]
+    [InlineData("truncated", true)]
+    public void A_damaged_sprite_read_through_its_decoder_is_thrown_away_and_removed(string damage, bool shapeOnly)
     {
         using var dir = new TempFolder();
         var cache = new BlobCache(dir.Path);
@@ -84,7 +88,7 @@ public class BlobCacheTests
         }
         File.WriteAllBytes(file, bytes);
         using var log = new LogCapture();
-        Assert.Null(cache.TryRead("s", "k", SpriteCodec.Decode));
+        Assert.Null(shapeOnly ? cache.TryRead("s", "k", (stream, n) => SpriteCodec.DecodeShape(stream, n, () => px)) : cache.TryRead("s", "k", SpriteCodec.Decode));
         Assert.Contains(log.Errors, e => e.Contains("cache entry s is damaged"));
         Assert.False(File.Exists(file));
     }
@@ -123,6 +127,13 @@ public class BlobCacheTests
         Assert.Equal(px, back.Texture.Pixels);
         Assert.Equal((7, 5, false), (back.Texture.Width, back.Texture.Height, back.Texture.Smooth));
         Assert.Equal((sprite.Name, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border, sprite.Rect), (back.Name, back.PixelsPerUnit, back.Pivot, back.Border, back.Rect));
+        // Read as a shape, every field but the pixels, which come from the source when asked for.
+        var fetched = new byte[px.Length];
+        var shape = cache.TryRead("s", "k", (stream, n) => SpriteCodec.DecodeShape(stream, n, () => fetched))!;
+        Assert.False(shape.Texture.PixelsResident);
+        Assert.Equal((7, 5, false), (shape.Texture.Width, shape.Texture.Height, shape.Texture.Smooth));
+        Assert.Equal((sprite.Name, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border, sprite.Rect), (shape.Name, shape.PixelsPerUnit, shape.Pivot, shape.Border, shape.Rect));
+        Assert.Same(fetched, shape.Texture.Pixels);
 
         var samples = Enumerable.Range(0, 4410).Select(i => MathF.Sin(i * 0.01f) * (i % 3 == 0 ? -1 : 1)).ToArray();
         cache.Write("c", "k", ClipCodec.Encode(new AudioClip("tone", samples, 22050, 2)));

@@ -169,7 +169,45 @@ public class WindowTests(SharedWindow window)
     }
 
     [SkippableFact]
-    public void CameraRendersIntoItsTargetTexture()
+    public void ATextureWithASourceLetsItsPixelsGoOnceUploadedAndFetchesThemWhenNeeded()
+    {
+        window.Use();
+        var blue = new Color(0, 0, 1, 1);
+        int fetched = 0;
+        byte[] Red() { fetched++; return new SpritePainter(4, 4).Clear(Color.Red).ToTexture().Pixels; }
+        var tex = new Texture(4, 4, Red);
+        var sprite = new Sprite(tex, 2);
+        Assert.Equal((false, 0), (tex.PixelsResident, fetched));
+
+        Assert.True(Near(DrawCentre(sprite)[0], Color.Red));
+        Assert.Equal((false, 1), (tex.PixelsResident, fetched));
+        // Read on the CPU (a hit test, a thumbnail): fetched again, and kept until the next upload.
+        Assert.Equal(Color.Red, tex.GetPixel(1, 1));
+        Assert.Equal((true, 2), (tex.PixelsResident, fetched));
+
+        // A new context needs the pixels again; then a new source replaces them.
+        GpuContext.WindowOpened();
+        var frames = DrawCentre(sprite, () => tex.Reload(() => new SpritePainter(4, 4).Clear(blue).ToTexture().Pixels));
+        Assert.True(Near(frames[0], Color.Red), $"new context {frames[0]}");
+        Assert.True(Near(frames[1], blue), $"reloaded {frames[1]}");
+        Assert.False(tex.PixelsResident);
+
+        // Pixels changed by hand are the texture's own: they stay after the upload and are drawn.
+        frames = DrawCentre(sprite, () =>
+        {
+            new SpritePainter(4, 4).Clear(Curry).ToTexture().Pixels.CopyTo(tex.Pixels, 0);
+            tex.Apply();
+        });
+        Assert.True(Near(frames[1], Curry), $"changed by hand {frames[1]}");
+        Assert.True(tex.PixelsResident);
+        Assert.Null(tex.Source);
+        Assert.Equal(2, fetched);
+    }
+
+    [SkippableTheory]
+    [InlineData(16)]
+    [InlineData(0)]
+    public void CameraRendersIntoItsTargetTexture(int depthBits)
     {
         window.Use();
         var engine = new Engine(new ManualClock(1 / 60.0));
@@ -181,7 +219,7 @@ public class WindowTests(SharedWindow window)
         block.Transform.LocalScale = new Vector3(5.6f, 5.6f, 1);
         engine.Step();
 
-        using var target = new RenderTexture(90, 160);
+        using var target = new RenderTexture(90, 160, depthBits);
         cam.TargetTexture = target;
         cam.Render();
         cam.TargetTexture = null;

@@ -83,6 +83,57 @@ public class ArtLoadingTests
         Assert.Contains(log.Errors, e => e.Contains(first.BlobName) && e.Contains("damaged"));
     }
 
+    [Theory]
+    [InlineData("painted this run")]
+    [InlineData("read from the cache")]
+    public void With_a_cache_a_piece_holds_no_pixels_until_read_and_paints_again_if_its_entry_is_damaged_meanwhile(string how)
+    {
+        using var dir = new TempFolder();
+        var cache = new BlobCache(dir.Path);
+        if (how == "read from the cache")
+        {
+            var (earlier, _) = Counted(UiArt.Ribbon);
+            earlier.Start(new JobRunner(1), cache, "k");
+            _ = earlier.Value.Texture.Pixels;
+        }
+        var (piece, paints) = Counted(UiArt.Ribbon);
+        piece.Start(new JobRunner(1), cache, "k");
+        var sprite = piece.Value;
+        Assert.False(sprite.Texture.PixelsResident);
+        Assert.Equal(how == "painted this run" ? 1 : 0, paints());
+        SameSprite(UiArt.Ribbon(), sprite);   // read back from the entry
+
+        // The entry is damaged after the piece was read: asked for again, the pixels are painted again.
+        var file = cache.FileOf(piece.BlobName);
+        var bytes = File.ReadAllBytes(file);
+        bytes[bytes.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(file, bytes);
+        sprite.Texture.Reload(sprite.Texture.Source!);   // lets the pixels go, as an upload does
+        using var log = new LogCapture();
+        SameSprite(UiArt.Ribbon(), sprite);
+        Assert.Equal(how == "painted this run" ? 2 : 1, paints());
+        Assert.Contains(log.Errors, e => e.Contains(piece.BlobName) && e.Contains("damaged"));
+    }
+
+    [Fact]
+    public void A_stand_in_of_a_cached_piece_takes_its_pixels_from_the_entry_without_a_copy_in_memory()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        using var dir = new TempFolder();
+        var layout = new SpriteLayout(600, 140);
+        var piece = new ArtPiece("Ribbon", () => { gate.Wait(); return UiArt.Ribbon(); }, layout);
+        piece.Start(new JobRunner(1), new BlobCache(dir.Path), "k");
+        Thread.Sleep(50);   // let the worker claim the job
+
+        var standIn = piece.Value;
+        Assert.True(layout.Matches(standIn));
+        Assert.False(standIn.Texture.PixelsResident);   // blank pixels are made only if it is drawn blank
+        gate.Set();
+        Assert.True(piece.TryHandOver(wait: true));
+        Assert.False(standIn.Texture.PixelsResident);
+        Assert.Equal(UiArt.Ribbon().Texture.Pixels, standIn.Texture.Pixels);
+    }
+
     [Fact]
     public void A_stand_in_has_the_layout_at_once_and_the_painted_pixels_after_the_hand_over()
     {

@@ -101,20 +101,46 @@ internal sealed class ArtPiece
         }
         if (job == null || (!wait && !job.IsDone)) return false;
         var painted = job.Result;
-        if (!Layout!.Value.Matches(painted))
-            Log.Error($"sprite {Name} was painted {painted.Texture.Width}x{painted.Texture.Height} but laid out {Layout.Value.Width}x{Layout.Value.Height}");
-        var dst = standIn.Texture.Pixels;
-        painted.Texture.Pixels.AsSpan(0, Math.Min(dst.Length, painted.Texture.Pixels.Length)).CopyTo(dst);
-        standIn.Texture.Apply();
+        if (Layout!.Value.Matches(painted) && painted.Texture.Source is { } source)
+            standIn.Texture.Reload(source);   // the pixels come from where the piece's own come from
+        else
+        {
+            if (!Layout.Value.Matches(painted))
+                Log.Error($"sprite {Name} was painted {painted.Texture.Width}x{painted.Texture.Height} but laid out {Layout.Value.Width}x{Layout.Value.Height}");
+            var dst = standIn.Texture.Pixels;
+            painted.Texture.Pixels.AsSpan(0, Math.Min(dst.Length, painted.Texture.Pixels.Length)).CopyTo(dst);
+            standIn.Texture.Apply();
+        }
         lock (_gate) _handedOver = true;
         return true;
     }
 
+    // With a cache, a piece keeps no pixels in memory until it is drawn or read: a cached entry is
+    // checked whole here but its pixels are read again when they are needed, and a freshly painted
+    // piece is stored and let go. Once the GPU has them the texture drops them again.
     Sprite Load(BlobCache? cache, string key)
     {
-        if (cache?.TryRead(BlobName, key, SpriteCodec.Decode) is { } cached) return cached;
+        if (cache == null) return _paint();
+        Sprite? cached = null;
+        cached = cache.TryRead(BlobName, key, (stream, length) => SpriteCodec.DecodeShape(stream, length, () => Reread(cache, key, cached!)));
+        if (cached != null) return cached;
         var sprite = _paint();
-        cache?.Write(BlobName, key, SpriteCodec.Encode(sprite));
-        return sprite;
+        if (!cache.Write(BlobName, key, SpriteCodec.Encode(sprite))) return sprite;
+        Sprite stored = null!;
+        var t = sprite.Texture;
+        stored = new Sprite(new Texture(t.Width, t.Height, () => Reread(cache, key, stored)) { Smooth = t.Smooth }, sprite.PixelsPerUnit, sprite.Pivot, sprite.Border, sprite.Name) { Rect = sprite.Rect };
+        return stored;
+    }
+
+    // The stored pixels of the piece; painted (and stored) again when the entry has gone, been damaged
+    // or no longer has the shape of the sprite since it was first read.
+    byte[] Reread(BlobCache cache, string key, Sprite shape)
+    {
+        if (cache.TryRead(BlobName, key, SpriteCodec.Decode) is { } s && s.Texture.Width == shape.Texture.Width && s.Texture.Height == shape.Texture.Height)
+            return s.Texture.Pixels;
+        Log.Info($"sprite {Name}: cache entry gone or changed since it was read; painting it again");
+        var painted = _paint();
+        cache.Write(BlobName, key, SpriteCodec.Encode(painted));
+        return painted.Texture.Pixels;
     }
 }

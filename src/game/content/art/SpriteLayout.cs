@@ -17,6 +17,10 @@ internal readonly record struct SpriteLayout(int Width, int Height, float Pixels
         s.Texture.Width == Width && s.Texture.Height == Height && s.PixelsPerUnit == PixelsPerUnit &&
         s.Pivot == Pivot && s.Border == Border && s.Rect == new Rect(0, 0, Width, Height);
 
-    /// <summary>A transparent sprite of this shape.</summary>
-    public Sprite Blank(string name) => new(new Texture(Width, Height, new byte[Width * Height * 4]), PixelsPerUnit, Pivot, Border, name);
+    /// <summary>A transparent sprite of this shape (its blank pixels are only made if it is drawn before it is filled).</summary>
+    public Sprite Blank(string name)
+    {
+        int size = Width * Height * 4;
+        return new(new Texture(Width, Height, () => new byte[size]), PixelsPerUnit, Pivot, Border, name);
+    }
 }
