@@ -26,23 +26,13 @@ public class ObjLRController : Behaviour, IRecordFields
     public int switchType;
     bool startFlg;
 
-    PlacedPose _placed;
-    float _recordSpeed;
+    PlacedMotion _record;
 
     public bool Started => startFlg;
 
-    public void ReadFrom(ObstacleData entry)
-    {
-        _placed = PlacedPose.Of(Transform);
-        _recordSpeed = entry.rotatingSpeed;
-        if (_recordSpeed != 0) moveSpeed = _recordSpeed;
-    }
+    public void ReadFrom(ObstacleData entry) => moveSpeed = _record.ReadFrom(entry, Transform, moveSpeed);
 
-    public void WriteTo(ObstacleData entry)
-    {
-        _placed.WriteTo(entry);
-        entry.rotatingSpeed = _recordSpeed;
-    }
+    public void WriteTo(ObstacleData entry) => _record.WriteTo(entry);
 
     protected override void Start() => moveSpeed *= 70f;
 

@@ -32,3 +32,27 @@ public struct PlacedPose
         entry.scale = new Vec2(Scale.X, Scale.Y);
     }
 }
+
+/// <summary>
+/// A mover's record: where it was placed and the speed its record gave (0: the template's own), written
+/// back as they were read.
+/// </summary>
+public struct PlacedMotion
+{
+    PlacedPose _placed;
+    float _speed;
+
+    /// <summary>Takes the placement and the record's speed; returns the speed to move at.</summary>
+    public float ReadFrom(ObstacleData entry, Transform t, float templateSpeed)
+    {
+        _placed = PlacedPose.Of(t);
+        _speed = entry.rotatingSpeed;
+        return _speed != 0 ? _speed : templateSpeed;
+    }
+
+    public readonly void WriteTo(ObstacleData entry)
+    {
+        _placed.WriteTo(entry);
+        entry.rotatingSpeed = _speed;
+    }
+}

@@ -24,21 +24,11 @@ public class obj2dAnimation : Behaviour, IRecordFields
     public int type;
     public reverseTypeEnum reverseType;
 
-    PlacedPose _placed;
-    float _recordSpeed;
+    PlacedMotion _record;
 
-    public void ReadFrom(ObstacleData entry)
-    {
-        _placed = PlacedPose.Of(Transform);
-        _recordSpeed = entry.rotatingSpeed;
-        if (_recordSpeed != 0) speed = _recordSpeed;
-    }
+    public void ReadFrom(ObstacleData entry) => speed = _record.ReadFrom(entry, Transform, speed);
 
-    public void WriteTo(ObstacleData entry)
-    {
-        _placed.WriteTo(entry);
-        entry.rotatingSpeed = _recordSpeed;
-    }
+    public void WriteTo(ObstacleData entry) => _record.WriteTo(entry);
 
     protected override void Start()
     {

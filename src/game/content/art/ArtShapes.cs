@@ -105,6 +105,17 @@ internal static class ArtShapes
     /// <summary>A triangle with its corners rounded by the radius while its edges stay where they are.</summary>
     public static Shape RoundedTriangle(Vector2 a, Vector2 b, Vector2 c, float radius)
     {
+        var (ia, ib, ic, grow) = RoundedTriangleCore(a, b, c, radius);
+        return Shape.Polygon(ia, ib, ic).Grow(grow);
+    }
+
+    /// <summary>
+    /// A rounded triangle as its core and the growth back out: the corners pulled towards the incentre
+    /// by the radius, and how far to grow the core with round corners so its edges land where the
+    /// triangle's were.
+    /// </summary>
+    public static (Vector2 A, Vector2 B, Vector2 C, float Grow) RoundedTriangleCore(Vector2 a, Vector2 b, Vector2 c, float radius)
+    {
         float la = Vector2.Distance(b, c), lb = Vector2.Distance(a, c), lc = Vector2.Distance(a, b);
         float per = la + lb + lc;
         var incenter = (a * la + b * lb + c * lc) / per;
@@ -113,7 +124,7 @@ internal static class ArtShapes
         float inradius = area / s;
         float k = Math.Clamp((inradius - radius) / inradius, 0.01f, 1f);
         Vector2 In(Vector2 v) => incenter + (v - incenter) * k;
-        return Shape.Polygon(In(a), In(b), In(c)).Grow(inradius * (1 - k));
+        return (In(a), In(b), In(c), inradius * (1 - k));
     }
 
     /// <summary>A star with rounded points.</summary>

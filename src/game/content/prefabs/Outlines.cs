@@ -69,15 +69,8 @@ static class Outlines
     /// </summary>
     public static Vector2[] RoundedTriangle(Vector2 a, Vector2 b, Vector2 c, float radius, int steps = 3)
     {
-        float la = Vector2.Distance(b, c), lb = Vector2.Distance(a, c), lc = Vector2.Distance(a, b);
-        float per = la + lb + lc;
-        var incenter = (a * la + b * lb + c * lc) / per;
-        float s = per / 2;
-        float area = MathF.Sqrt(MathF.Max(0, s * (s - la) * (s - lb) * (s - lc)));
-        float inradius = area / s;
-        float k = Math.Clamp((inradius - radius) / inradius, 0.01f, 1f);
-        Vector2 In(Vector2 v) => incenter + (v - incenter) * k;
-        return Rounded([In(a), In(b), In(c)], inradius * (1 - k), steps);
+        var (ia, ib, ic, grow) = Art.ArtShapes.RoundedTriangleCore(a, b, c, radius);
+        return Rounded([ia, ib, ic], grow, steps);
     }
 
     /// <summary>Points of a picture's pixel grid (y down, origin top-left) in local units of a sprite of that size, pivot in the middle.</summary>

@@ -3,6 +3,7 @@ using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Ui;
 using CurryPour.Screens;
+using CurryPour.Screens.Services;
 using CurryPour.Content.Art;
 using CurryPour.Effects;
 using A = CurryPour.Content.Art.Art;
@@ -18,7 +19,7 @@ internal static class DialogPanels
 {
     static readonly Color Shade = new(0.18f, 0.08f, 0.02f, 0.55f);
     static readonly Color Brown = Color.FromHex("#7A3B10");
-    static readonly Color RibbonInk = Color.FromHex("#8A1C12");
+    static readonly Color RibbonInk = ServicePanels.RibbonInk;
 
     /// <summary>The stage-could-not-be-loaded panel: it pauses the stage and Esc does not close it.</summary>
     public static StageLoadFailedPanel StageLoadFailed(SceneObject canvas)
@@ -219,18 +220,9 @@ internal static class DialogPanels
         t.OutlineWidth = 0;
     }
 
-    static SceneObject Frame(Dialog dialog, Vector2 size)
-        => Ui.Panel(dialog.Panel!, "Frame", A.Panel, new Vector2(0.5f, 0.5f), size, new Vector2(0, 40));
+    static SceneObject Frame(Dialog dialog, Vector2 size) => ServicePanels.Frame(dialog, size);
 
-    static UiText Title(SceneObject frame, string text)
-    {
-        Ui.Image(frame, "Ribbon", A.Ribbon, new Vector2(0.5f, 1), new Vector2(720, 168), new Vector2(0, 84));
-        var t = Ui.Text(frame, "Title", text, 64, new Vector2(0.5f, 1), new Vector2(600, 100), new Vector2(0, 18), TextAlignment.MiddleCenter);
-        t.SceneObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
-        t.OutlineColor = RibbonInk;
-        t.OutlineWidth = 6;
-        return t;
-    }
+    static UiText Title(SceneObject frame, string text) => ServicePanels.Title(frame, text);
 
     /// <summary>A line of brown text centred on the panel, <paramref name="y"/> above its middle.</summary>
     static UiText Line(SceneObject frame, string name, string text, float size, Vector2 box, float y)
