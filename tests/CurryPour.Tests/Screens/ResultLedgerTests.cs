@@ -65,12 +65,15 @@ public class ResultLedgerTests
         Assert.StartsWith("こげた ", ui.curryLedger!.CauseLine("Burned").Text);
     }
 
-    [Fact]
-    public void AWonAttemptFillsTheBarWithTheEatenShare()
+    [Theory]
+    [InlineData(24)]   // a flame and a mouth take some of the curry
+    [InlineData(25)]   // no gimmick that takes curry: nothing asks for the ledger before the panel does
+    [InlineData(1)]
+    public void AWonAttemptFillsTheBarWithTheEatenShare(int level)
     {
-        using var s = new PlayScene(24, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Json", "LevelsData.json")));
+        using var s = new PlayScene(level, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Json", "LevelsData.json")));
         GameplayUIManager.ResetClassState();
-        var stroke = Tools.Simulator.LoadStroke(Tools.Simulator.SolutionPath(24));
+        var stroke = Tools.Simulator.LoadStroke(Tools.Simulator.SolutionPath(level));
         s.Press(stroke[0]);
         foreach (var p in stroke.Skip(1)) s.DragTo(p);
         s.Release();

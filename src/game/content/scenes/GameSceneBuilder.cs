@@ -35,6 +35,10 @@ public static class GameSceneBuilder
         BuildWallet();
         var meter = BuildMeter();
 
+        // The ledger watches every drop from the start: one made only when the result panel asks would
+        // have missed the curry the dish ate before it.
+        _ = Gimmicks.DropLedger.Current;
+
         var gmObj = new SceneObject("GameManager");
         var obstacleManager = gmObj.AddComponent<ObstacleManager>();
         obstacleManager.obstacles = ObstaclePrefabs.Ids.Select(id => Templates.Get(ObstaclePrefabs.Path + id)).ToArray();
