@@ -75,6 +75,7 @@ public class GameManager : Behaviour
         StrokeReleased = delegate { };
         StrokeReset = delegate { };
         StageLoadFailed = delegate { };
+        SharedBursts.Clear();
     }
 
     internal static void RaiseGameEnded(bool isWin, bool firstWin) => GameEnded(isWin, firstWin);
@@ -520,15 +521,41 @@ public class GameManager : Behaviour
         return cam == null ? Vector2.Zero : cam.ScreenToWorld(GameInput.PointerPosition);
     }
 
-    /// <summary>Places an effect template at a point (no rotation, its own scale) and removes it after a while.</summary>
+    /// <summary>
+    /// Places an effect template at a point (no rotation, its own scale) and removes it after a while.
+    /// An effect that is a single burst of particles is not placed again each time: its bursts go into
+    /// one system kept in the scene, so a sparkle for every drop eaten costs one renderer, not hundreds.
+    /// </summary>
     internal static SceneObject? SpawnEffect(string path, Vector2 at, float lifetime)
     {
+        var engine = Engine.Current;
+        if (SharedBursts.TryGetValue(path, out var shared) && shared.Engine == engine
+            && shared.System.SceneObject is { IsAlive: true, IsDestroyRequested: false } o)
+        {
+            shared.System.EmitBurstAt(at);
+            return o;
+        }
         var template = Templates.Get(path);
         if (template == null) return null;
+        if (IsSingleBurst(template))
+        {
+            var one = SceneObject.Instantiate(template, new Vector3(at, 0), Quaternion.Identity);
+            var system = one.GetComponent<ParticleSystem>()!;
+            system.PlayOnAwake = false;
+            system.EmitBurstAt(at);
+            SharedBursts[path] = (engine, system);
+            return one;
+        }
         var fx = SceneObject.Instantiate(template, new Vector3(at, 0), Quaternion.Identity);
         SceneObject.Destroy(fx, lifetime);
         return fx;
     }
+
+    static readonly Dictionary<string, (Engine Engine, ParticleSystem System)> SharedBursts = new();
+
+    // A template that is one particle system releasing a burst and nothing after it.
+    static bool IsSingleBurst(SceneObject template) =>
+        template.Transform.ChildCount == 0 && template.Components is [ParticleSystem { Rate: 0, PlayOnAwake: true }];
 
     // ---- the pour: the pots tip and release their curry once the stroke is released ----
 

@@ -65,6 +65,8 @@ public sealed class ParticleSystem : Renderer
 
     public bool IsPlaying => _playing;
     public int ParticleCount => _count;
+    /// <summary>Bursts released so far: one for each start and each <see cref="EmitBurstAt"/>.</summary>
+    public int BurstCount { get; private set; }
 
     protected internal override void Start()
     {
@@ -79,10 +81,47 @@ public sealed class ParticleSystem : Renderer
         _elapsed = 0;
         _emitDebt = 0;
         _playing = true;
+        BurstCount++;
         Emit(Burst);
     }
 
     public void Stop() => _playing = false;
+
+    // One burst as it leaves a point at the origin: the same seed gives the same burst every time, so it
+    // is worked out once and copied wherever the next burst goes.
+    Particle[]? _burstPattern;
+
+    /// <summary>
+    /// Adds one burst at a world point to the particles already flying, as a system of its own started
+    /// there would release it. Many short bursts of one effect (a sparkle for each drop eaten) then live
+    /// in one system: one renderer and one batch of quads, however many are in the air.
+    /// </summary>
+    public void EmitBurstAt(Vector2 at)
+    {
+        if (_burstPattern == null)
+        {
+            var (count, emitted, rng) = (_count, _emitted, _rng);
+            _rng = new Random(Seed);
+            _emitted = 0;
+            var origin = Transform.Position2D;
+            Emit(Burst);
+            _burstPattern = new Particle[_count - count];
+            for (int i = 0; i < _burstPattern.Length; i++)
+            {
+                _burstPattern[i] = _particles[count + i];
+                _burstPattern[i].Position -= origin;
+            }
+            (_count, _emitted, _rng) = (count, emitted, rng);
+        }
+        BurstCount++;
+        if (_count + _burstPattern.Length > _particles.Length) Array.Resize(ref _particles, Math.Max(_count + _burstPattern.Length, _particles.Length * 2));
+        for (int i = 0; i < _burstPattern.Length; i++)
+        {
+            var q = _burstPattern[i];
+            q.Position += at;
+            _particles[_count++] = q;
+        }
+    }
 
     internal override void ResetAfterCopy()
     {
@@ -176,10 +215,19 @@ public sealed class ParticleSystem : Renderer
 
     internal override void Draw(Camera camera, float pixel)
     {
+        // Particles that share a sprite are drawn together, so the quads of one texture go out as one
+        // draw call rather than one each where the sprites alternate.
+        int kinds = Math.Max(1, Sprites.Length);
+        for (int k = 0; k < kinds; k++) DrawKind(k, kinds);
+    }
+
+    void DrawKind(int kind, int kinds)
+    {
         var tint = MaterialTint;
         for (int i = 0; i < _count; i++)
         {
             var p = _particles[i];
+            if (kinds > 1 && p.Sprite % kinds != kind) continue;
             float t = p.Age / p.Life;
             float size = p.Size * Lerp(1, EndSizeFactor, t);
             float alpha = FadeOut > 0 && t > 1 - FadeOut ? (1 - t) / FadeOut : 1;

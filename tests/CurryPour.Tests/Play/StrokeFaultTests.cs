@@ -17,7 +17,7 @@ public class StrokeFaultTests
         { "early", StrokeFault.LetGoEarly },
     };
 
-    static int Sparkles() => SceneObject.FindObjectsOfType<Platform.Rendering.ParticleSystem>().Count(p => p.SceneObject.Name.StartsWith("LineStar"));
+    static int Sparkles() => SceneObject.FindObjectsOfType<Platform.Rendering.ParticleSystem>().Where(p => p.SceneObject.Name.StartsWith("LineStar")).Sum(p => p.BurstCount);
 
     [Theory]
     [MemberData(nameof(Faults))]
