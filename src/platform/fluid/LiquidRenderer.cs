@@ -18,10 +18,12 @@ namespace CurryPour.Platform.Fluid;
 /// </summary>
 public sealed class LiquidRenderer : IWorldPrePass
 {
-    const string FragmentShader = """
+    // The surface's slope and the sheen under its top, worked out once per field texel into a second
+    // target of the field's size: they change slowly across the liquid, so the screen pass reads them
+    // with one filtered sample instead of six of the field.
+    const string SlopeShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
         uniform float threshold;
@@ -33,15 +35,40 @@ public sealed class LiquidRenderer : IWorldPrePass
         float height(float f) { return sqrt(clamp((f - threshold) / rimWidth, 0.0, 1.0)); }
         void main()
         {
+            // Texels well outside the liquid keep the cleared zero (no slope, no sheen); those just
+            // outside its edge are worked out too, so the edge's slope is not filtered with zeros.
+            if (texture(texture0, fragTexCoord).a < threshold * 0.5) discard;
+            vec2 d = texel * 1.5;
+            float hx = height(texture(texture0, fragTexCoord + vec2(d.x, 0.0)).a) - height(texture(texture0, fragTexCoord - vec2(d.x, 0.0)).a);
+            float hy = height(texture(texture0, fragTexCoord + vec2(0.0, d.y)).a) - height(texture(texture0, fragTexCoord - vec2(0.0, d.y)).a);
+            // A soft sheen a little under the upper surface: the point a few texels up and to the left is
+            // still liquid, the one a few more texels on is not.
+            float near = texture(texture0, fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y)).a;
+            float far = texture(texture0, fragTexCoord + vec2(-2.5 * texel.x, 6.0 * texel.y)).a;
+            float sheen = smoothstep(threshold * 0.78, threshold * 1.22, near) * (1.0 - smoothstep(threshold * 0.67, threshold * 1.33, far));
+            finalColor = vec4(hx, hy, sheen, 1.0);
+        }
+        """;
+
+    const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D slope;
+        uniform float threshold;
+        uniform float rimWidth;
+        out vec4 finalColor;
+        float height(float f) { return sqrt(clamp((f - threshold) / rimWidth, 0.0, 1.0)); }
+        void main()
+        {
             vec4 s = texture(texture0, fragTexCoord);
             float f = s.a;
             float cover = smoothstep(threshold * 0.92, threshold * 1.08, f);
             if (cover <= 0.0) discard;
             vec3 body = s.rgb / max(f, 0.001);
-            vec2 d = texel * 1.5;
-            float hx = height(texture(texture0, fragTexCoord + vec2(d.x, 0.0)).a) - height(texture(texture0, fragTexCoord - vec2(d.x, 0.0)).a);
-            float hy = height(texture(texture0, fragTexCoord + vec2(0.0, d.y)).a) - height(texture(texture0, fragTexCoord - vec2(0.0, d.y)).a);
-            vec3 n = normalize(vec3(-hx, -hy, 0.35));
+            vec3 g = texture(slope, fragTexCoord).rgb;
+            vec3 n = normalize(vec3(-g.x, -g.y, 0.35));
             // Light from the upper left and in front (the target's v grows upwards).
             vec3 l = normalize(vec3(-0.45, 0.8, 0.6));
             float diffuse = max(dot(n, l), 0.0);
@@ -50,22 +77,20 @@ public sealed class LiquidRenderer : IWorldPrePass
             // A darker skin right at the edge, then the gloss: a bright streak where the surface turns to the light.
             c = mix(body * vec3(0.6, 0.42, 0.3), c, smoothstep(0.0, 0.45, height(f)));
             c += vec3(1.0, 0.94, 0.8) * gloss * 0.75;
-            // A soft sheen a little under the upper surface: the point a few texels up and to the left is
-            // still liquid, the one a few more texels on is not.
-            float near = texture(texture0, fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y)).a;
-            float far = texture(texture0, fragTexCoord + vec2(-2.5 * texel.x, 6.0 * texel.y)).a;
-            float sheen = smoothstep(threshold * 0.78, threshold * 1.22, near) * (1.0 - smoothstep(threshold * 0.67, threshold * 1.33, far));
-            c = mix(c, c * 1.12 + vec3(0.16, 0.13, 0.08), sheen * 0.65);
+            c = mix(c, c * 1.12 + vec3(0.16, 0.13, 0.08), g.z * 0.65);
             finalColor = vec4(c, cover) * vec4(fragColor.rgb, 1.0);
         }
         """;
 
     readonly LiquidWorld _world;
     FieldTarget? _target;
+    // The surface's slope and sheen per field texel (see SlopeShader), the size of the field.
+    FieldTarget? _slope;
     Texture? _disc;
-    Shader _shader;
+    Shader _shader, _slopeShader;
     bool _shaderLoaded;
-    int _texelLoc, _thresholdLoc, _rimLoc;
+    int _thresholdLoc, _rimLoc, _slopeLoc;
+    int _slopeTexelLoc, _slopeThresholdLoc, _slopeRimLoc;
     int _gpuContext = -1;
     // World rectangle the target covers for the camera being drawn.
     Rect _covered;
@@ -152,23 +177,30 @@ public sealed class LiquidRenderer : IWorldPrePass
         {
             // A new window: the old GPU objects are gone with the old context.
             _target = null;
+            _slope = null;
             _shaderLoaded = false;
             _gpuContext = GpuContext.Generation;
         }
         if (_target == null || _target.Width != w || _target.Height != h)
         {
             _target?.Release();
+            _slope?.Release();
             _target = FieldTarget.Create(w, h);
+            _slope = FieldTarget.Create(w, h);
         }
         _disc ??= SoftTextures.Dot(64, 2f, premultiplied: true);
         if (!_shaderLoaded)
         {
             _shader = Raylib.LoadShaderFromMemory(null, FragmentShader);
-            _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
             _thresholdLoc = Raylib.GetShaderLocation(_shader, "threshold");
             _rimLoc = Raylib.GetShaderLocation(_shader, "rimWidth");
+            _slopeLoc = Raylib.GetShaderLocation(_shader, "slope");
+            _slopeShader = Raylib.LoadShaderFromMemory(null, SlopeShader);
+            _slopeTexelLoc = Raylib.GetShaderLocation(_slopeShader, "texel");
+            _slopeThresholdLoc = Raylib.GetShaderLocation(_slopeShader, "threshold");
+            _slopeRimLoc = Raylib.GetShaderLocation(_slopeShader, "rimWidth");
             _shaderLoaded = true;
-            if (_shader.Id == 0) Log.Error("liquid shader did not compile; liquid is drawn without it");
+            if (!Shaded) Log.Error("liquid shader did not compile; liquid is drawn without it");
         }
     }
 
@@ -177,9 +209,11 @@ public sealed class LiquidRenderer : IWorldPrePass
     {
         bool live = _gpuContext == GpuContext.Generation && Raylib.IsWindowReady();
         if (live && _shaderLoaded && _shader.Id != 0) Raylib.UnloadShader(_shader);
+        if (live && _shaderLoaded && _slopeShader.Id != 0) Raylib.UnloadShader(_slopeShader);
         _shaderLoaded = false;
-        if (live) _target?.Release();
+        if (live) { _target?.Release(); _slope?.Release(); }
         _target = null;
+        _slope = null;
         _disc?.Dispose();
         _disc = null;
         _gpuContext = -1;
@@ -232,6 +266,29 @@ public sealed class LiquidRenderer : IWorldPrePass
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        if (_anyCell && Shaded) DrawSlopes();
+    }
+
+    bool Shaded => _shaderLoaded && _shader.Id != 0 && _slopeShader.Id != 0;
+
+    /// <summary>Works out the slope and sheen of every field texel under the set cells into their target.</summary>
+    void DrawSlopes()
+    {
+        var field = _target!.Gpu.Texture;
+        Raylib.BeginTextureMode(_slope!.Gpu);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_slopeShader);
+        Raylib.SetShaderValue(_slopeShader, _slopeTexelLoc, new Vector2(1f / field.Width, 1f / field.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_slopeShader, _slopeThresholdLoc, Threshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_slopeShader, _slopeRimLoc, RimWidth, ShaderUniformDataType.Float);
+        CellQuads(field.Id, inTarget: true);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
     }
 
     // A corner of a disc's quad: world point to target pixels (y down).
@@ -265,20 +322,37 @@ public sealed class LiquidRenderer : IWorldPrePass
         if (_target == null || _gpuContext != GpuContext.Generation || !_anyCell) return;
         var tex = _target.Gpu.Texture;
         Rlgl.DrawRenderBatchActive();
-        bool shaded = _shaderLoaded && _shader.Id != 0;
+        bool shaded = Shaded;
         if (shaded)
         {
             Raylib.BeginShaderMode(_shader);
-            Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(_shader, _thresholdLoc, Threshold, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_shader, _rimLoc, RimWidth, ShaderUniformDataType.Float);
+            // Bound for the next batch only: the cells below must go out in one.
+            Raylib.SetShaderValueTexture(_shader, _slopeLoc, _slope!.Gpu.Texture);
         }
+        CellQuads(tex.Id, inTarget: false);
+        if (shaded)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+    }
+
+    /// <summary>
+    /// One quad per run of set cells in a row, textured with the field's texels under it: in world units
+    /// for the camera, or in target pixels (y down) for a pass into a target of the field's size.
+    /// Render targets are stored bottom-up, so the target's v = 0 is the bottom of the covered rect.
+    /// </summary>
+    void CellQuads(uint texture, bool inTarget)
+    {
         var c = _covered;
-        Rlgl.SetTexture(tex.Id);
+        int runs = 0;
+        for (int k = 0; k < _cells.Length && k < _cols * _rows; k++) if (_cells[k] && (k % _cols == 0 || !_cells[k - 1])) runs++;
+        Rlgl.CheckRenderBatchLimit(runs * 4);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // One quad per run of set cells in a row. Render targets are stored bottom-up, so the target's
-        // v = 0 is the bottom of the covered rect.
         for (int j = 0; j < _rows; j++)
         {
             int row = j * _cols;
@@ -291,18 +365,24 @@ public sealed class LiquidRenderer : IWorldPrePass
                 float y0 = c.Y + j * CellSize, y1 = MathF.Min(c.YMax, c.Y + (j + 1) * CellSize);
                 float u0 = (x0 - c.X) / c.Width, u1 = (x1 - c.X) / c.Width;
                 float v0 = (y0 - c.Y) / c.Height, v1 = (y1 - c.Y) / c.Height;
-                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
-                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+                if (inTarget)
+                {
+                    float px0 = (x0 - c.X) * _sx, px1 = (x1 - c.X) * _sx, py0 = (c.YMax - y0) * _sy, py1 = (c.YMax - y1) * _sy;
+                    Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(px0, py1);
+                    Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(px0, py0);
+                    Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(px1, py0);
+                    Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(px1, py1);
+                }
+                else
+                {
+                    Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+                    Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+                    Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+                    Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+                }
             }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (shaded)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndShaderMode();
-        }
     }
 }
