@@ -12,9 +12,10 @@ namespace CurryPour.Platform.Fluid;
 /// soft disc, stretched along its motion when it moves fast, into a small half-float target (additive,
 /// colour weighted by strength); the camera then draws that target through a threshold shader, over the
 /// cells that drops reach: where the summed strength passes the threshold the liquid is solid. The
-/// shader reads the field as a rounded surface, flat inside and curving down at the edge, and lights it
-/// from the upper left: a darker skin at the edge, a glossy streak where the surface turns to the light,
-/// a soft sheen under the top.
+/// field is read as a rounded surface, flat inside and curving down at the edge, lit from the upper left:
+/// a darker skin at the edge, a glossy streak where the surface turns to the light, a soft sheen under
+/// the top. The surface's slope and the sheen are worked out first at the field's own resolution, into a
+/// second target; the screen pass reads them and the field once each per pixel.
 /// </summary>
 public sealed class LiquidRenderer : IWorldPrePass
 {
