@@ -57,15 +57,15 @@ public static class QuickBench
         var counts = DropCounts(Environment.GetEnvironmentVariable("CP_DROPS"));
         using var window = GameWindow.InitWindowOnly(new GameWindowOptions { VSync = false, TargetFps = 0, Msaa = false });
         const int frames = 300;
-        double bare = BareFrames(frames);
+        var (bare, bareCpu) = BareFrames(frames);
         Console.WriteLine($"drawn frame at 540x960, stage 1, drops pouring from the top ({frames} frames, VSync off, ms):");
-        Console.WriteLine($"{"drops",7} {"awake",6} {"average",8} {"worst",7} {"physics",8} {"drawing",8} {"other",7} {"bytes/frame",12} {"in physics",10} {"in draw",9}");
-        Console.WriteLine($"{"bare",7} {"",6} {bare,8:0.00} {"",7} {"",8} {bare,8:0.00} {"",7} {"",12}   (clear and present, the same window)");
+        Console.WriteLine($"{"drops",7} {"awake",6} {"average",8} {"worst",7} {"physics",8} {"drawing",8} {"other",7} {"bytes/frame",12} {"in physics",10} {"in draw",9} {"cpu",6}");
+        Console.WriteLine($"{"bare",7} {"",6} {bare,8:0.00} {"",7} {"",8} {bare,8:0.00} {"",7} {"",12} {"",10} {"",9} {bareCpu,6:0.0}   (clear and present, the same window)");
         foreach (int n in counts)
             foreach (bool bake in new[] { false, true })
             {
                 var f = DrawnFrames(n, frames, bake);
-                Console.WriteLine($"{n,7} {f.Awake,6} {f.Average,8:0.00} {f.Worst,7:0.00} {f.Physics,8:0.00} {f.Drawing,8:0.00} {f.Average - f.Physics - f.Drawing,7:0.00} {f.BytesPerFrame,12:0} {f.FixedBytes,10:0} {f.DrawBytes,9:0}   {(bake ? $"static layer baked: {f.Baked} sprites, baked {f.Bakes} times" : "every sprite drawn every frame")}");
+                Console.WriteLine($"{n,7} {f.Awake,6} {f.Average,8:0.00} {f.Worst,7:0.00} {f.Physics,8:0.00} {f.Drawing,8:0.00} {f.Average - f.Physics - f.Drawing,7:0.00} {f.BytesPerFrame,12:0} {f.FixedBytes,10:0} {f.DrawBytes,9:0} {f.CpuMs,6:0.0}   {(bake ? $"static layer baked: {f.Baked} sprites, baked {f.Bakes} times" : "every sprite drawn every frame")}");
             }
         return 0;
     }
@@ -80,12 +80,13 @@ public static class QuickBench
     }
 
     /// <summary>The floor of any drawn frame: clearing the window and presenting it.</summary>
-    static double BareFrames(int frames)
+    static (double Ms, double CpuMs) BareFrames(int frames)
     {
         for (int i = 0; i < 30; i++) BareFrame();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) BareFrame();
-        return watch.Elapsed.TotalMilliseconds / frames;
+        return (watch.Elapsed.TotalMilliseconds / frames, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames);
 
         static void BareFrame()
         {
@@ -95,7 +96,7 @@ public static class QuickBench
         }
     }
 
-    readonly record struct FrameFigures(double Average, double Worst, double Physics, double Drawing, double BytesPerFrame, int Awake, int Baked, int Bakes, double FixedBytes, double DrawBytes);
+    readonly record struct FrameFigures(double Average, double Worst, double Physics, double Drawing, double BytesPerFrame, int Awake, int Baked, int Bakes, double FixedBytes, double DrawBytes, double CpuMs);
 
     /// <summary>
     /// Frame figures of stage 1 with drops pouring through it: they start in rows across the top, and
@@ -129,6 +130,9 @@ public static class QuickBench
         for (int i = 0; i < 120; i++) { engine.Step(); Recycle(); }
         double worst = 0, physics = 0, drawing = 0;
         long bytes = 0, fixedBytes = 0, drawBytes = 0;
+        // Processor time of every thread of the process (the software rasteriser draws on several), a
+        // steadier figure than the frame time where other work shares the machine.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var total = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -144,11 +148,12 @@ public static class QuickBench
             Recycle();
         }
         double avg = total.Elapsed.TotalMilliseconds / frames;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         int awake = 0;
         foreach (var b in bodies) if (b.IsAwake) awake++;
         var layer = Camera.Main is { } main ? RenderWorld.Current.StaticLayerOf(main) : null;
         engine.Shutdown();
-        return new FrameFigures(avg, worst, physics / frames, drawing / frames, (double)bytes / frames, awake, layer?.Count ?? 0, layer?.Bakes ?? 0, (double)fixedBytes / frames, (double)drawBytes / frames);
+        return new FrameFigures(avg, worst, physics / frames, drawing / frames, (double)bytes / frames, awake, layer?.Count ?? 0, layer?.Bakes ?? 0, (double)fixedBytes / frames, (double)drawBytes / frames, cpuMs);
     }
 
     // Below the dish: drops that reach the counter go back to the top.
