@@ -160,6 +160,13 @@ public static class FontLibrary
         return true;
     }
 
+    /// <summary>
+    /// Builds the font now, if it needs building and a window is open, instead of when the interface is
+    /// next drawn: a frame that is about to upload other new pictures can take the font first, so the
+    /// glyphs' CPU copy is let go before their pixels come. Returns whether a font is ready.
+    /// </summary>
+    public static bool LoadNow() => EnsureLoaded();
+
     static int[] WantedSorted()
     {
         var codepoints = Wanted.ToArray();
