@@ -95,10 +95,13 @@ public static class PlayVerb
     /// registered, the stage asked for is remembered (the first write of the preferences sets up the
     /// JSON writer, which takes a while), and the scene is built once the content is queued and the sound
     /// card is open. Nothing here touches the window. Then the interface font's glyphs for every
-    /// character the scene asked for are rasterised, so the first drawn frame only uploads them.
+    /// character the scene asked for are rasterised, so the first drawn frame only uploads them, and the
+    /// building's garbage is collected before the first frame adds its own.
     /// </summary>
     static Content.Cache.ContentLoading BuildFirstScene(Engine engine, int? asked, bool replay, Task<Content.Cache.ContentLoading> starting, Task audio)
     {
+        // The window's key table is made on first use, in the first frame otherwise.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RaylibInputSource).TypeHandle);
         GameContent.Register();
         var (firstScene, level) = FirstScene(asked, replay, GameManager.LevelLoaded, Simulator.StageCount());
         if (level > 0) GameManager.LevelLoaded = level;
@@ -106,6 +109,7 @@ public static class PlayVerb
         audio.GetAwaiter().GetResult();
         engine.LoadSceneNow(firstScene);
         Platform.Ui.FontLibrary.Prepare();
+        Content.Cache.StartupMemory.CollectGarbage();
         return loading;
     }
 
