@@ -49,7 +49,6 @@ public static class PlayVerb
         // The stage asked for (a kept attempt's stroke file names its stage), else the title; a replay
         // without a stage plays the last one played.
         int? asked = r.GetValue(o.Level) ?? (replayPath != null ? StrokeFile.StageOf(replayPath) : null);
-        var (firstScene, level) = FirstScene(asked, replay != null, GameManager.LevelLoaded, Simulator.StageCount());
 
         // The game's clock keeps each scene's frame times, so the result panel can play an attempt again.
         Engine engine;
@@ -62,22 +61,23 @@ public static class PlayVerb
         var tracePath = r.GetValue(o.Trace);
         using var trace = tracePath != null ? OpenTrace(tracePath, engine) : null;
 
-        // Opening the sound card and queueing the content (which first sets up every art class) run on
-        // workers while the window opens on this thread; both are done before the scene is built.
+        // Opening the window is most of the wait before the first frame and needs this thread; everything
+        // else runs on workers meanwhile: the sound card, the content queue (which first sets up every art
+        // class), and the first scene, built as soon as the content queue and the sound card are there.
         var audio = Task.Run(AudioDevice.Init);
         var dataDir = r.GetValue(o.DataDir);
         var starting = Task.Run(() => Content.Cache.ContentLoading.Start(dataDir));
-        GameContent.Register();
-        // The art and the sounds load on worker threads (from the cache, or painted and synthesised)
-        // while the game opens; the first frame waits only for what it shows.
-        // Remembering the stage asked for writes the preferences (the first write sets up the JSON
-        // writer): also done while the window opens, and finished before the scene reads it.
-        var remembered = level > 0 ? Task.Run(() => GameManager.LevelLoaded = level) : Task.CompletedTask;
-        using var windowHandle = GameWindow.InitWindowOnly(window);
-        var loading = starting.GetAwaiter().GetResult();
-        audio.GetAwaiter().GetResult();
-        remembered.GetAwaiter().GetResult();
-        engine.LoadSceneNow(firstScene);
+        var building = Task.Run(() => BuildFirstScene(engine, asked, replay != null, starting, audio));
+        IDisposable windowHandle;
+        try { windowHandle = GameWindow.InitWindowOnly(window); }
+        catch
+        {
+            // Nothing of the scene may outlive the log file and the process's last words.
+            try { building.Wait(); } catch (AggregateException) { }
+            throw;
+        }
+        using var closeWindow = windowHandle;
+        var loading = building.GetAwaiter().GetResult();
         loading.Attach(engine);
         // Saved and torn down while the window (and its GPU context) is still open.
         window.OnShutdown = () =>
@@ -88,6 +88,29 @@ public static class PlayVerb
         int code = GameWindow.Run(engine, window);
         AudioDevice.Close();
         return code;
+    }
+
+    /// <summary>
+    /// Builds the scene the session opens with, off the main thread: the scenes and prefabs are
+    /// registered, the stage asked for is remembered (the first write of the preferences sets up the
+    /// JSON writer, which takes a while), and the scene is built once the content is queued and the sound
+    /// card is open. Nothing here touches the window. Then the interface font's glyphs for every
+    /// character the scene asked for are rasterised, so the first drawn frame only uploads them, and the
+    /// building's garbage is collected before the first frame adds its own.
+    /// </summary>
+    static Content.Cache.ContentLoading BuildFirstScene(Engine engine, int? asked, bool replay, Task<Content.Cache.ContentLoading> starting, Task audio)
+    {
+        // The window's key table is made on first use, in the first frame otherwise.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RaylibInputSource).TypeHandle);
+        GameContent.Register();
+        var (firstScene, level) = FirstScene(asked, replay, GameManager.LevelLoaded, Simulator.StageCount());
+        if (level > 0) GameManager.LevelLoaded = level;
+        var loading = starting.GetAwaiter().GetResult();
+        audio.GetAwaiter().GetResult();
+        engine.LoadSceneNow(firstScene);
+        Platform.Ui.FontLibrary.Prepare();
+        Content.Cache.StartupMemory.CollectGarbage();
+        return loading;
     }
 
     /// <summary>

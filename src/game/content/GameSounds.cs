@@ -46,7 +46,7 @@ public static class GameSounds
     static AudioClip Load(string name, Func<AudioClip> build, BlobCache? cache, string key)
     {
         string blob = "sound-" + name;
-        if (cache?.TryRead(blob, key, ClipCodec.Decode) is { } cached) return cached;
+        if (cache != null && ClipCodec.Read(cache, blob, key) is { } cached) return cached;
         var clip = build();
         cache?.Write(blob, key, ClipCodec.Encode(clip));
         return clip;

@@ -19,7 +19,28 @@ internal static class Mixer
     {
         if (!v.Playing || frames <= 0) return;
         if (gain == 0f || step <= 0) { Advance(v, frames, step); return; }
-        var a = v.Clip.Data;
+        if (v.Clip.IsStreamed) Mix(stereo, frames, v, gain, step, new StreamedSamples(v.StreamWindow));
+        else Mix(stereo, frames, v, gain, step, new HeldSamples(v.Clip.Data));
+    }
+
+    interface ISamples
+    {
+        float this[int index] { get; }
+    }
+
+    readonly struct HeldSamples(float[] data) : ISamples
+    {
+        public float this[int index] => data[index];
+    }
+
+    readonly struct StreamedSamples(ClipStream.Window window) : ISamples
+    {
+        public float this[int index] => window[index];
+    }
+
+    // One loop for both kinds of clip: the same samples give the same sound, held or streamed.
+    static void Mix<TSamples>(Span<float> stereo, int frames, Voice v, float gain, double step, TSamples a) where TSamples : struct, ISamples
+    {
         int n = v.Clip.Frames;
         if (n == 0) { v.Playing = false; return; }
         bool stereoClip = v.Clip.Channels == 2;

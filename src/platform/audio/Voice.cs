@@ -16,4 +16,7 @@ internal sealed class Voice
     public bool Loop;
     public bool Playing;        // false once a non-looping voice has run past its last frame
     public double Position;     // read position in the clip's frames, fractional when resampling
+    ClipStream.Window? _window;
+    /// <summary>Where this voice reads a streamed clip's samples from (made when first mixed).</summary>
+    public ClipStream.Window StreamWindow => _window ??= new ClipStream.Window(Clip.Stream!);
 }

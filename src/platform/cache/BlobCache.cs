@@ -49,26 +49,43 @@ public sealed class BlobCache
     /// says, its checksum does not match, or the decoder finds the bytes are not what it reads (it throws
     /// <see cref="InvalidDataException"/> or reads past the end); damage is logged and the file removed.
     /// </summary>
-    public T? TryRead<T>(string name, string key, Func<Stream, int, T> decode) where T : class
+    public T? TryRead<T>(string name, string key, Func<Stream, int, T> decode) where T : class =>
+        TryRead(name, key, decode, keepOpen: false, out _);
+
+    /// <summary>
+    /// As <see cref="TryRead{T}(string, string, Func{Stream, int, T})"/>, and on a hit also hands over the
+    /// entry's file, still open, as it was checked (a newer file written over the name since does not
+    /// change it): what the decoder left there can be read from it later.
+    /// </summary>
+    internal T? TryRead<T>(string name, string key, Func<Stream, int, T> decode, bool keepOpen, out FileStream? file) where T : class
     {
-        var file = FileOf(name);
+        file = null;
+        var path = FileOf(name);
         string? reason;
         T? result = null;
+        FileStream? fs = null;
         try
         {
-            if (!File.Exists(file)) return null;
-            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            if (!File.Exists(path)) return null;
+            fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16);
             reason = ReadChecked(fs, key, decode, out result);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            fs?.Dispose();
             Log.Error($"cache entry {name} could not be read ({e.Message}); rebuilding");
             return null;
         }
-        if (reason == null) return result;
+        if (reason == null)
+        {
+            if (keepOpen) file = fs;
+            else fs.Dispose();
+            return result;
+        }
+        fs.Dispose();
         if (reason == Stale) return null;
         Log.Error($"cache entry {name} is damaged ({reason}); rebuilding");
-        TryDelete(file);
+        TryDelete(path);
         return null;
     }
 

@@ -8,8 +8,9 @@ namespace CurryPour.Platform.Ui;
 /// needed (ASCII, kana, common Japanese punctuation, and every character any text has shown). Texts
 /// announce their characters through <see cref="Require"/>; the font is (re)built at most once per
 /// drawn frame, when something new was asked for, at <see cref="BaseSize"/> pixels with filtering so
-/// it scales cleanly. Without a window nothing touches the GPU and measuring uses an estimate of each
-/// character's advance (full width for kana and ideographs, narrower for Latin).
+/// it scales cleanly; <see cref="Prepare"/> rasterises the glyphs ahead on a worker thread, so that a
+/// build only uploads them. Without a window nothing touches the GPU and measuring uses an estimate of
+/// each character's advance (full width for kana and ideographs, narrower for Latin).
 /// Call <see cref="Release"/> before the window closes; the next window builds the font again.
 /// </summary>
 public static class FontLibrary
@@ -129,10 +130,9 @@ public static class FontLibrary
         }
         else
         {
-            var codepoints = Wanted.ToArray();
-            Array.Sort(codepoints);
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+            var codepoints = WantedSorted();
+            var atlas = TakePrepared(path, codepoints) ?? GlyphAtlas.Rasterise(path, BaseSize, codepoints);
+            if (atlas?.Upload() is not { } font)
             {
                 Log.Error($"font {path} could not be loaded");
                 if (_hasFont) return true;
@@ -142,8 +142,6 @@ public static class FontLibrary
             else
             {
                 Unload();
-                WithMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _ownsFont = true;
             }
@@ -162,18 +160,59 @@ public static class FontLibrary
         return true;
     }
 
-    // The glyph atlas gets its smaller levels made on the CPU and uploaded with it: asking the GL driver
-    // to make them costs a third of a second on software GL, on the first drawn frame and on every rebuild.
-    static unsafe void WithMipmaps(ref Texture2D texture)
+    /// <summary>
+    /// Builds the font now, if it needs building and a window is open, instead of when the interface is
+    /// next drawn: a frame that is about to upload other new pictures can take the font first, so the
+    /// glyphs' CPU copy is let go before their pixels come. Returns whether a font is ready.
+    /// </summary>
+    public static bool LoadNow() => EnsureLoaded();
+
+    static int[] WantedSorted()
     {
-        var image = Raylib.LoadImageFromTexture(texture);
-        if (image.Data == null) { Raylib.GenTextureMipmaps(ref texture); return; }
-        Raylib.ImageMipmaps(ref image);
-        var withMips = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (withMips.Id == 0) { Raylib.GenTextureMipmaps(ref texture); return; }
-        Raylib.UnloadTexture(texture);
-        texture = withMips;
+        var codepoints = Wanted.ToArray();
+        Array.Sort(codepoints);
+        return codepoints;
+    }
+
+    static (string Path, int[] Codepoints, Task<GlyphAtlas?> Atlas)? _prepared;
+
+    /// <summary>
+    /// Starts rasterising the glyphs of every character asked for so far on a worker thread, while the
+    /// window opens or the scene is built; the next build takes them when nothing new has been asked
+    /// for since (and only uploads them), else it rasterises afresh. Needs no window.
+    /// </summary>
+    public static void Prepare()
+    {
+        var path = FontPath;
+        if (path == null || !File.Exists(path)) return;
+        var codepoints = WantedSorted();
+        Discard(_prepared);
+        _prepared = (path, codepoints, Task.Run(() => GlyphAtlas.Rasterise(path, BaseSize, codepoints)));
+    }
+
+    static GlyphAtlas? TakePrepared(string path, int[] codepoints)
+    {
+        var p = _prepared;
+        _prepared = null;
+        if (p == null) return null;
+        if (p.Value.Path == path && p.Value.Codepoints.AsSpan().SequenceEqual(codepoints))
+        {
+            try { return p.Value.Atlas.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                Log.Error($"font {path}: rasterising ahead failed: {e.Message}");
+                return null;
+            }
+        }
+        Discard(p);
+        return null;
+    }
+
+    // A rasterised atlas that will not be used gives its memory back once its worker is done.
+    static void Discard((string Path, int[] Codepoints, Task<GlyphAtlas?> Atlas)? p)
+    {
+        if (p == null) return;
+        p.Value.Atlas.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Free(); }, TaskScheduler.Default);
     }
 
     /// <summary>The font to draw with; only valid after <see cref="EnsureLoaded"/> returned true.</summary>
@@ -182,6 +221,8 @@ public static class FontLibrary
     /// <summary>Drops the GPU font (call before the window closes); metrics fall back to the estimate.</summary>
     public static void Release()
     {
+        Discard(_prepared);
+        _prepared = null;
         Unload();
         _hasFont = false;
         _dirty = true;

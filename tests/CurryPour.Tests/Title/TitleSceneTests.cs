@@ -171,6 +171,18 @@ public class TitleSceneTests
         Assert.Equal((LevelManager.ssWidth, LevelManager.ssHeight), (Picture(2).Texture.Width, Picture(2).Texture.Height));
         Assert.Equal("Screenshots/13", Picture(13).Name);
         Assert.Null(Thumbnails.Load([999], [-1])[0]);                    // nothing to show: the list paints its card
+        // The player's picture is checked when the list is made but decoded only when drawn or read.
+        Assert.False(Picture(1).Texture.PixelsResident);
+        Assert.Equal(new byte[9 * 16 * 4], Picture(1).Texture.Pixels);
+        // A damaged screenshot is as good as none: logged, and the stock picture shown.
+        var shot = Png.Encode(new Texture(9, 16, new byte[9 * 16 * 4]));
+        shot[^5] ^= 0x20;                                                 // the end chunk's checksum
+        File.WriteAllBytes(Thumbnails.PlayerShotPath(2), shot);
+        using (var log = new CurryPour.Tests.Shared.LogCapture())
+        {
+            Assert.Equal("Screenshots/2", Thumbnails.Load([2], [2])[0]!.Name);
+            Assert.Contains(log.Errors, e => e.Contains("2.png") && e.Contains("unreadable"));
+        }
 
         // A pack opens with its first stage: 1-6 open, 7-12 and 13-13 closed.
         Assert.Equal(new[] { false, true, true }, new[] { 1, 2, 3 }.Select(p => t.Pack(p).GetComponent<LevelPackController>()!.isLocked));

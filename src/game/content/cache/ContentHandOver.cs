@@ -7,8 +7,9 @@ namespace CurryPour.Content.Cache;
 /// <summary>
 /// Hands the pixels of late art pieces to their stand-ins on the main thread, after the frame's updates
 /// and before it is drawn. A stand-in that is about to be drawn before its pixels are ready is finished
-/// there and then, so no frame ever shows a blank piece. With the marker on, prints
-/// "first frame at UNIX_MS" once the first frame has been presented.
+/// there and then, so no frame ever shows a blank piece. Once the first frame has been presented it
+/// hands back the start-up's memory (<see cref="StartupMemory"/>) and, with the marker on, prints
+/// "first frame at UNIX_MS" first.
 /// </summary>
 public sealed class ContentHandOver : IFrameModule
 {
@@ -17,6 +18,8 @@ public sealed class ContentHandOver : IFrameModule
 
     readonly bool _marker;
     bool _marked;
+    bool _released;
+    bool _fontFirst;
 
     public ContentHandOver(bool marker)
     {
@@ -25,6 +28,13 @@ public sealed class ContentHandOver : IFrameModule
 
     public void AfterUpdate(float dt)
     {
+        // The first frame uploads the font before the world's pictures: its CPU atlas is freed before
+        // their pixels are read, rather than the two being held at once.
+        if (!_fontFirst)
+        {
+            _fontFirst = true;
+            FontLibrary.LoadNow();
+        }
         if (Art.Art.HandOverFinished() && !Art.Art.HasPending) return;
         foreach (var r in SceneObject.FindObjectsOfType<SpriteRenderer>())
             if (r.IsActiveAndEnabled && r.Sprite != null) Art.Art.FinishIfPending(r.Sprite.Texture);
@@ -40,6 +50,11 @@ public sealed class ContentHandOver : IFrameModule
             _marked = true;
             Console.Out.WriteLine($"first frame at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
             Console.Out.Flush();
+        }
+        if (!_released)
+        {
+            _released = true;
+            StartupMemory.Release();
         }
         return false;
     }

@@ -7,8 +7,10 @@ namespace CurryPour.Screens.Title;
 /// <summary>
 /// The pictures of the level list, by stage number: the player's own result screenshot ("N.png" in the
 /// data folder) once the stage is cleared, else the stock picture "Screenshots/N", else none (the
-/// button then shows the painted placeholder card). The PNG files of a whole list are decoded side by
-/// side; a file that cannot be read is logged and treated as missing.
+/// button then shows the painted placeholder card). The PNG files of a whole list are read and checked
+/// side by side (signature, header, every chunk's checksum) but decoded only when a picture is first
+/// drawn, so a long list of cleared stages holds its compressed files, not their pixels; a file that
+/// cannot be read or is damaged is logged and treated as missing.
 /// </summary>
 public static class Thumbnails
 {
@@ -36,7 +38,7 @@ public static class Thumbnails
             var file = PlayerShotPath(level);
             if (File.Exists(file))
             {
-                try { return new Sprite(Png.Decode(File.ReadAllBytes(file)), 100f, name: file); }
+                try { return Content.GameResources.Picture(File.ReadAllBytes(file), file); }
                 catch (Exception e) { Log.Error($"screenshot {file} unreadable: {e.Message}"); }
             }
         }

@@ -1,0 +1,118 @@
+using CurryPour.Platform.Ui;
+using Raylib_cs;
+
+namespace CurryPour.Platform.Tests.Ui;
+
+/// <summary>
+/// The interface font rasterised off the main thread must draw exactly as raylib's own loader would
+/// have it: same atlas pixels at every level, same glyph rectangles and metrics (run under a display or Xvfb).
+/// </summary>
+[Collection(CurryPour.Platform.Tests.Rendering.WindowCollection.Name)]
+public class GlyphAtlasWindowTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
+{
+    static int[] Codepoints(string text)
+    {
+        var set = new SortedSet<int>();
+        foreach (var r in text.EnumerateRunes()) set.Add(r.Value);
+        return set.ToArray();
+    }
+
+    [SkippableFact]
+    public unsafe void AtlasMadeOnAWorkerMatchesRaylibsLoaderMipmappedOnTheCpu()
+    {
+        window.Use();
+        var path = FontLibrary.FontPath;
+        Skip.If(path == null, "bundled font not found");
+        var cps = Codepoints("皿にカレーを ★ Level 12: ABCxyz,.!?ゆびを はなすと");
+
+        var atlas = Task.Run(() => GlyphAtlas.Rasterise(path!, FontLibrary.BaseSize, cps)).GetAwaiter().GetResult();
+        Assert.NotNull(atlas);
+        var reference = Raylib.LoadFontEx(path!, FontLibrary.BaseSize, cps, cps.Length);
+        try
+        {
+            // The loader's atlas, read back and given its smaller levels the way the game always did.
+            var refImage = Raylib.LoadImageFromTexture(reference.Texture);
+            Raylib.ImageMipmaps(ref refImage);
+            try
+            {
+                var mine = atlas!.Image;
+                Assert.Equal((refImage.Width, refImage.Height, refImage.Format), (mine.Width, mine.Height, mine.Format));
+                Assert.True(mine.Mipmaps > 1);
+                Assert.Equal(refImage.Mipmaps, mine.Mipmaps);
+                int bytes = Raylib.GetPixelDataSize(mine.Width, mine.Height, mine.Format);
+                for (int level = 1, w = mine.Width / 2, h = mine.Height / 2; level < mine.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+                    bytes += Raylib.GetPixelDataSize(w, h, mine.Format);
+                Assert.True(new ReadOnlySpan<byte>(refImage.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(mine.Data, bytes)),
+                    "atlas pixels differ from the loader's");
+            }
+            finally { Raylib.UnloadImage(refImage); }
+
+            var font = atlas!.Upload();
+            Assert.NotNull(font);
+            Assert.True(atlas.Image.Data == null, "the CPU atlas is kept after the upload");
+            var f = font!.Value;
+            try
+            {
+                Assert.NotEqual(0u, f.Texture.Id);
+                Assert.Equal((reference.BaseSize, reference.GlyphCount, reference.GlyphPadding), (f.BaseSize, f.GlyphCount, f.GlyphPadding));
+                Assert.Equal((reference.Texture.Width, reference.Texture.Height), (f.Texture.Width, f.Texture.Height));
+                for (int i = 0; i < f.GlyphCount; i++)
+                {
+                    GlyphInfo a = reference.Glyphs[i], b = f.Glyphs[i];
+                    Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
+                    Rectangle ra = reference.Recs[i], rb = f.Recs[i];
+                    Assert.Equal((ra.X, ra.Y, ra.Width, ra.Height), (rb.X, rb.Y, rb.Width, rb.Height));
+                }
+            }
+            finally { Raylib.UnloadFont(f); }
+        }
+        finally
+        {
+            Raylib.UnloadFont(reference);
+            atlas?.Free();
+        }
+    }
+
+    [SkippableFact]
+    public void CharactersAskedForAfterPreparingAreStillInTheFont()
+    {
+        window.Use();
+        Skip.If(FontLibrary.FontPath == null, "bundled font not found");
+        FontLibrary.Release();
+        try
+        {
+            FontLibrary.Require("皿に");
+            FontLibrary.Prepare();                  // rasterised ahead without the next character
+            FontLibrary.Require("鍋");
+            int builds = FontLibrary.BuildCount;
+            Raylib.BeginDrawing();
+            Assert.True(FontLibrary.EnsureLoaded());
+            Raylib.EndDrawing();
+            Assert.Equal(builds + 1, FontLibrary.BuildCount);
+            Assert.True(FontLibrary.LoadedFromFile);
+            Assert.True(FontLibrary.Contains('鍋') && FontLibrary.Contains('皿'));
+
+            FontLibrary.Release();
+            FontLibrary.Prepare();                  // nothing new since: this one is taken as it is
+            Raylib.BeginDrawing();
+            Assert.True(FontLibrary.EnsureLoaded());
+            Raylib.EndDrawing();
+            Assert.True(FontLibrary.Contains('鍋') && FontLibrary.Contains('皿'));
+        }
+        finally { FontLibrary.Release(); }
+    }
+
+    [SkippableFact]
+    public void FileThatHoldsNoFontGivesNoAtlas()
+    {
+        window.Use();
+        var junk = Path.Combine(Path.GetTempPath(), $"not-a-font-{Guid.NewGuid():N}.otf");
+        File.WriteAllBytes(junk, new byte[4096]);
+        try
+        {
+            Assert.Null(GlyphAtlas.Rasterise(junk, 64, Codepoints("abc")));
+            Assert.Null(GlyphAtlas.Rasterise(junk + ".missing", 64, Codepoints("abc")));
+        }
+        finally { File.Delete(junk); }
+    }
+}
