@@ -161,8 +161,18 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         UpdateStaticSweeps();
         ApplyStepForces(dt);
         Stepping = true;
+        // The simulation looks for times of impact over every contact each step, even when no body
+        // can have one: only a bullet, or a static or kinematic body that does not ignore sweeps, can.
+        // The switch is the simulation's own and shared by every world, so it is put back at once
+        // (worlds are stepped from one thread).
+        bool continuous = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        if (!_anySweeps) nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         try { _world.Step(dt, ref _iterations); }
-        finally { Stepping = false; }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
+            Stepping = false;
+        }
         GuardPaths();
         WriteBack();
         _contacts.AfterStep(_kinematicBodies);
@@ -243,12 +253,14 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         if (limit > 0) FastestPerLayer();
         _guarded.Clear();
         _guardedLayers = 0;
+        // Static bodies ignore sweeps only with a limit (see UpdateStaticSweeps).
+        _anySweeps = limit <= 0 || !_staticsIgnoreSweeps;
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
             if (h?.Rigidbody is not { } rb) continue;
             var b = h.Body;
-            if (!b.Enabled || b.BodyType == BodyType.Static) continue;
+            if (!b.Enabled || b.BodyType == BodyType.Static) continue;   // no contacts, or ignores sweeps as above
             if (b.BodyType == BodyType.Dynamic && rb.GravityForceScale != 1f && rb.GravityForceScale != 0f)
             {
                 var f = g * (b.Mass * rb.GravityForceScale);
@@ -263,6 +275,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
                 for (int c = 0; c < cols.Count; c++) _guardedLayers |= 1 << (cols[c].SceneObject.Layer & 31);
             }
             else SetContinuous(h, rb, b, dt, limit);
+            if (b.BodyType == BodyType.Dynamic ? b.IsBullet : !b.IgnoreCCD) _anySweeps = true;
         }
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].ApplyForces(this, dt);
     }
@@ -301,6 +314,9 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     static bool IsGuarded(Rigidbody2D rb, Body b, float limit) =>
         rb.GuardedPath && !rb.IsBullet && limit > 0 && b.BodyType == BodyType.Dynamic;
+
+    // Whether any body of this step is a bullet or a static or kinematic body that does not ignore sweeps.
+    bool _anySweeps = true;
 
     // Guarded bodies of this step and where each started it, and the layers of their colliders.
     readonly List<(BodyHost Host, AVec Start)> _guarded = new();
