@@ -95,7 +95,8 @@ internal sealed class ContactTracker
     {
         if (!_world.Stepping) return true;
         var r = new Record { A = c.FixtureA, B = c.FixtureB, Begin = true };
-        if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor)
+        // The points and speeds are only for an entry hook (most contacts are between drops, with none).
+        if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor && EntryListened(c.FixtureA, c.FixtureB))
         {
             c.GetWorldManifold(out r.Normal, out var pts);
             r.Points = Math.Min(c.Manifold.PointCount, 2);
@@ -107,6 +108,10 @@ internal sealed class ContactTracker
         _records.Add(r);
         return true;
     }
+
+    static bool EntryListened(Fixture a, Fixture b) =>
+        a.Tag is Collider2D ca && b.Tag is Collider2D cb
+        && ((SideKinds(ca) | SideKinds(cb)) & PhysicsHooks.Kind.CollisionEnter) != 0;
 
     public void OnEnd(Contact c)
     {
