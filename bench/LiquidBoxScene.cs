@@ -79,9 +79,12 @@ public static class LiquidBoxScene
     /// <summary>The same bodies in a bare simulation world with the engine's default settings; returns the drops.</summary>
     public static (World world, List<Body> drops) BuildBare(int count, bool pour, bool engineBroadPhase = false)
     {
-        // The engine's own pair finding, for a baseline that differs from the engine only by what the
-        // engine adds around the simulation; Aether's default otherwise.
-        var world = engineBroadPhase ? new World(new PairFilteringBroadPhase()) { Gravity = new AVec(0, -9.81f) } : new World(new AVec(0, -9.81f));
+        // The engine's own pair finding (every drop a member of the crowd its guard casts past), for a
+        // baseline that differs from the engine only by what the engine adds around the simulation;
+        // Aether's default otherwise.
+        var world = engineBroadPhase
+            ? new World(new PairFilteringBroadPhase(static f => f.Body?.BodyType == BodyType.Dynamic)) { Gravity = new AVec(0, -9.81f) }
+            : new World(new AVec(0, -9.81f));
         foreach (var (c, s, a) in Solids(pour))
         {
             var b = world.CreateBody(new AVec(c.X, c.Y), a, BodyType.Static);
@@ -199,7 +202,14 @@ public static class LiquidBoxScene
             if (!b.Awake || dx * dx + dy * dy <= limit * limit) continue;
             _guarded = b;
             _hitFraction = 2f;
-            world.RayCast(_guardRay, start, end);
+            if (world.ContactManager.BroadPhase is PairFilteringBroadPhase bp)
+            {
+                // Against the tree of solids only, as the engine casts.
+                var input = new RayCastInput { Point1 = start, Point2 = end, MaxFraction = 1f };
+                _solidsOf = bp;
+                bp.RayCastSolids(_solidRay, ref input);
+            }
+            else world.RayCast(_guardRay, start, end);
             if (_hitFraction > 1f) continue;
             var at = _hitPoint + _hitNormal * Radius;
             b.SetTransform(ref at, b.Rotation);
@@ -208,6 +218,27 @@ public static class LiquidBoxScene
             if (into < 0) b.LinearVelocity = v - _hitNormal * into;
         }
         _guarded = null;
+    }
+
+    static PairFilteringBroadPhase? _solidsOf;
+    static readonly BroadPhaseRayCastCallback _solidRay = (ref RayCastInput input, int proxyId) =>
+    {
+        var proxy = _solidsOf!.GetProxy(proxyId);
+        if (!proxy.Fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var point = (1f - output.Fraction) * input.Point1 + output.Fraction * input.Point2;
+        return _guardRay(proxy.Fixture, point, output.Normal, output.Fraction);
+    };
+
+    /// <summary>
+    /// Steps a bare world as the engine steps its own when no body can be swept: without the search for
+    /// times of impact (the bare worlds here have no bullets and their static bodies ignore sweeps).
+    /// </summary>
+    public static void StepWithoutSweeps(World world, float dt, ref SolverIterations iterations)
+    {
+        bool continuous = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try { world.Step(TimeSpan.FromSeconds(dt), ref iterations); }
+        finally { nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous; }
     }
 
     static bool _solid;

@@ -11,7 +11,8 @@ namespace CurryPour.Bench;
 /// One physics step with a stage-sized scene of liquid drops (see <see cref="LiquidBoxScene"/>), side by
 /// side in one run: through our engine (the physics module with its transform sync, its guard of the
 /// drops' paths and contact events), a bare Aether world with the same bodies, the same guard written
-/// straight on Aether and the engine's broad phase (the baseline: the ratio is what the engine adds), a bare world with Aether's
+/// straight on Aether, the engine's broad phase and no search for times of impact, as the engine steps
+/// when nothing is swept (the baseline: the ratio is what the engine adds), a bare world with Aether's
 /// own broad phase that sweeps fast drops with a solid near their path as bullets (the engine's way before
 /// the guard), and a bare Aether world left at Aether's defaults, sweeping every moving body against static
 /// ones. "Pour" keeps every drop awake
@@ -66,7 +67,7 @@ public class LiquidStepBenchmarks
     {
         if (_pour) LiquidBoxScene.Recycle(_bareDrops);
         LiquidBoxScene.RecordStarts(_bareDrops);
-        _bare.Step(TimeSpan.FromSeconds(Dt), ref _iterations);
+        LiquidBoxScene.StepWithoutSweeps(_bare, Dt, ref _iterations);
         LiquidBoxScene.GuardPaths(_bare, _bareDrops);
     }
 

@@ -106,6 +106,12 @@ public abstract class Collider2D : Behaviour
     /// <summary>Adds the collider's shapes, mapped into the body's space, to the list.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> into);
 
+    /// <summary>
+    /// Changes the built shapes in place for a new frame, when the collider can do so without new
+    /// shapes; false leaves them untouched for a rebuild.
+    /// </summary>
+    internal virtual bool Reshape(in ShapeFrame frame) => false;
+
     /// <summary>Call when a shape parameter changed: the fixtures are rebuilt before the next step or query.</summary>
     protected void ShapeChanged(bool purge = false)
     {

@@ -25,7 +25,9 @@ namespace CurryPour.Platform.Physics;
 ///   one of them still reports a kinematic body's colliders, and a kinematic trigger reports static
 ///   ones: the simulation ignores such pairs, so a small sweep over the non-dynamic triggers finds them.
 /// Steady-state bookkeeping allocates nothing: tables and lists are reused, and pairs whose objects
-/// have no physics hooks are skipped without visiting their behaviours.
+/// have no physics hooks are skipped without visiting their behaviours. An event is queued only when
+/// a behaviour on either side has its hook, and a <see cref="Collision2D"/> for an entry or exit is
+/// made only for a side that has one (the receiver may keep it, so those are never reused).
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -39,8 +41,8 @@ internal sealed class ContactTracker
         public bool Entered;       // the entry has been reported (or would have been)
         public int EnterStep;      // the step of the entry: no stay in that step
         public bool InCheck;
-        public int ListenEpoch;    // listener epoch Listens was worked out for (0: never)
-        public bool Listens;
+        public int ListenEpoch;    // listener epoch Kinds was worked out for (0: never)
+        public PhysicsHooks.Kind Kinds;   // the hooks a behaviour on either side overrides
     }
 
     enum EventKind : byte { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
@@ -93,7 +95,8 @@ internal sealed class ContactTracker
     {
         if (!_world.Stepping) return true;
         var r = new Record { A = c.FixtureA, B = c.FixtureB, Begin = true };
-        if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor)
+        // The points and speeds are only for an entry hook (most contacts are between drops, with none).
+        if (!c.FixtureA.IsSensor && !c.FixtureB.IsSensor && EntryListened(c.FixtureA, c.FixtureB))
         {
             c.GetWorldManifold(out r.Normal, out var pts);
             r.Points = Math.Min(c.Manifold.PointCount, 2);
@@ -105,6 +108,10 @@ internal sealed class ContactTracker
         _records.Add(r);
         return true;
     }
+
+    static bool EntryListened(Fixture a, Fixture b) =>
+        a.Tag is Collider2D ca && b.Tag is Collider2D cb
+        && ((SideKinds(ca) | SideKinds(cb)) & PhysicsHooks.Kind.CollisionEnter) != 0;
 
     public void OnEnd(Contact c)
     {
@@ -130,7 +137,7 @@ internal sealed class ContactTracker
                 if (p.Entered) continue;
                 p.Entered = true;
                 p.EnterStep = _step;
-                if (!Listens(ref p)) continue;
+                if (!Listens(ref p, p.Trigger ? PhysicsHooks.Kind.TriggerEnter : PhysicsHooks.Kind.CollisionEnter)) continue;
                 _queue.Add(new Event
                 {
                     Kind = p.Trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter,
@@ -154,7 +161,7 @@ internal sealed class ContactTracker
             ref var p = ref _pairs[s];
             p.InCheck = false;
             if (p.A == null || p.Contacts > 0 || p.Sweep) continue;
-            if (p.Entered && Listens(ref p))
+            if (p.Entered && Listens(ref p, p.Trigger ? PhysicsHooks.Kind.TriggerExit : PhysicsHooks.Kind.CollisionExit))
                 _queue.Add(new Event { Kind = p.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit, A = p.A!, B = p.B! });
             Remove(s);
         }
@@ -163,7 +170,8 @@ internal sealed class ContactTracker
         for (int s = 0; s < _used; s++)
         {
             ref var p = ref _pairs[s];
-            if (p.A == null || !p.Entered || p.EnterStep == _step || !Listens(ref p)) continue;
+            if (p.A == null || !p.Entered || p.EnterStep == _step
+                || !Listens(ref p, p.Trigger ? PhysicsHooks.Kind.TriggerStay : PhysicsHooks.Kind.CollisionStay)) continue;
             _queue.Add(new Event { Kind = p.Trigger ? EventKind.TriggerStay : EventKind.CollisionStay, A = p.A!, B = p.B! });
         }
 
@@ -238,21 +246,25 @@ internal sealed class ContactTracker
         }
     }
 
-    bool Listens(ref Pair p)
+    /// <summary>Whether a behaviour on either side of the pair has the hook.</summary>
+    static bool Listens(ref Pair p, PhysicsHooks.Kind kind)
     {
         int epoch = PhysicsHooks.ListenerEpoch + 1;   // +1 so that a fresh pair (0) is always worked out
-        if (p.ListenEpoch == epoch) return p.Listens;
-        var kinds = p.Trigger ? PhysicsHooks.Kind.Trigger : PhysicsHooks.Kind.Collision;
-        p.Listens = SideListens(p.A!, kinds) || SideListens(p.B!, kinds);
-        p.ListenEpoch = epoch;
-        return p.Listens;
+        if (p.ListenEpoch != epoch)
+        {
+            p.Kinds = SideKinds(p.A!) | SideKinds(p.B!);
+            p.ListenEpoch = epoch;
+        }
+        return (p.Kinds & kind) != 0;
     }
 
-    static bool SideListens(Collider2D c, PhysicsHooks.Kind kinds)
+    /// <summary>The hooks overridden on the collider's object and on its body's object.</summary>
+    static PhysicsHooks.Kind SideKinds(Collider2D c)
     {
-        if (PhysicsHooks.ObjectListens(c.SceneObject, kinds)) return true;
+        var kinds = PhysicsHooks.ObjectKinds(c.SceneObject);
         var body = c.Host?.Object;
-        return body != null && body != c.SceneObject && PhysicsHooks.ObjectListens(body, kinds);
+        if (body != null && body != c.SceneObject) kinds |= PhysicsHooks.ObjectKinds(body);
+        return kinds;
     }
 
     // ---- triggers on static and kinematic bodies ----
@@ -322,7 +334,7 @@ internal sealed class ContactTracker
         if (p.Entered) return;
         p.Entered = true;
         p.EnterStep = _step;
-        if (Listens(ref p)) _queue.Add(new Event { Kind = EventKind.TriggerEnter, A = a, B = b });
+        if (Listens(ref p, PhysicsHooks.Kind.TriggerEnter)) _queue.Add(new Event { Kind = EventKind.TriggerEnter, A = a, B = b });
     }
 
     // ---- delivery ----
@@ -346,6 +358,10 @@ internal sealed class ContactTracker
         var obj = own.SceneObject;
         var bodyObj = own.Host!.Object;
         if (bodyObj == obj) bodyObj = null;
+        // Nothing on this side has the hook: nothing to call, and nothing to make for it.
+        var kinds = PhysicsHooks.ObjectKinds(obj);
+        if (bodyObj != null) kinds |= PhysicsHooks.ObjectKinds(bodyObj);
+        if ((kinds & Flag(e.Kind)) == 0) return;
         switch (e.Kind)
         {
             case EventKind.TriggerEnter:
@@ -402,14 +418,19 @@ internal sealed class ContactTracker
         }
     }
 
+    static PhysicsHooks.Kind Flag(EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => PhysicsHooks.Kind.TriggerEnter,
+        EventKind.TriggerStay => PhysicsHooks.Kind.TriggerStay,
+        EventKind.TriggerExit => PhysicsHooks.Kind.TriggerExit,
+        EventKind.CollisionEnter => PhysicsHooks.Kind.CollisionEnter,
+        EventKind.CollisionStay => PhysicsHooks.Kind.CollisionStay,
+        _ => PhysicsHooks.Kind.CollisionExit,
+    };
+
     static void CallTrigger(SceneObject obj, EventKind kind, Collider2D other)
     {
-        var flag = kind switch
-        {
-            EventKind.TriggerEnter => PhysicsHooks.Kind.TriggerEnter,
-            EventKind.TriggerStay => PhysicsHooks.Kind.TriggerStay,
-            _ => PhysicsHooks.Kind.TriggerExit,
-        };
+        var flag = Flag(kind);
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -426,12 +447,7 @@ internal sealed class ContactTracker
 
     static void CallCollision(SceneObject obj, EventKind kind, Collision2D col)
     {
-        var flag = kind switch
-        {
-            EventKind.CollisionEnter => PhysicsHooks.Kind.CollisionEnter,
-            EventKind.CollisionStay => PhysicsHooks.Kind.CollisionStay,
-            _ => PhysicsHooks.Kind.CollisionExit,
-        };
+        var flag = Flag(kind);
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -14,14 +14,27 @@ namespace CurryPour.Platform.Physics;
 /// reaches the contact manager once, in the same order as without the filter, so the simulation is the same;
 /// what goes is the sorting and handing over of pairs that cannot touch. It matters when a body of
 /// many fixtures has all of them buffered at once (a released stroke of a thousand short segments,
-/// each overlapping dozens of its neighbours), and pairs are sorted as plain 64-bit keys.
+/// each overlapping dozens of its neighbours), and pairs are sorted as plain 64-bit keys. When both
+/// proxies of a pair moved, only the query of the higher one reports it, so the sort sees each pair once.
+///
+/// Every proxy that is neither a crowd member (a drop of a liquid, whose path the world checks itself)
+/// nor a trigger is also kept in a second, small tree, so that a drop's path can be checked against the
+/// solids without walking past every other drop.
 /// </summary>
 internal sealed class PairFilteringBroadPhase : IBroadPhase
 {
     const int NullProxy = -1;
 
+    struct Slot
+    {
+        public Fixture? Fixture;
+        public bool Moved;      // waiting in the move buffer
+        public int Solid;       // its leaf in the tree of solids, or -1
+    }
+
     readonly DynamicTree<FixtureProxy> _tree = new();
-    Fixture?[] _fixtureOf = new Fixture?[64];   // by proxy number, so gathering reads no proxy records
+    readonly DynamicTree<int> _solids = new();   // proxies that are neither crowd nor trigger, by number
+    Slot[] _slots = NewSlots(64);                // by proxy number, so gathering reads no proxy records
     int[] _moved = new int[64];
     int _movedCount;
     long[] _pairs = new long[64];
@@ -29,16 +42,43 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     int _proxyCount;
     int _queryProxy;
     Body? _queryBody;
+    Fixture? _queryFixture;
     bool _queryDynamic;
     readonly BroadPhaseQueryCallback _gather;
+    readonly Func<Fixture, bool> _isCrowd;
 
-    public PairFilteringBroadPhase() => _gather = Gather;
+    /// <summary>
+    /// <paramref name="isCrowd"/> tells whether a fixture belongs to a crowd; it is asked when the
+    /// fixture's proxy is made and again whenever the proxy is touched or reclassified.
+    /// </summary>
+    public PairFilteringBroadPhase(Func<Fixture, bool>? isCrowd = null)
+    {
+        _gather = Gather;
+        _isCrowd = isCrowd ?? (static _ => false);
+    }
 
     public int ProxyCount => _proxyCount;
+
+    static Slot[] NewSlots(int n)
+    {
+        var a = new Slot[n];
+        for (int i = 0; i < n; i++) a[i].Solid = -1;
+        return a;
+    }
+
+    void Ensure(int proxyId)
+    {
+        if (proxyId < _slots.Length) return;
+        int old = _slots.Length, size = Math.Max(proxyId + 1, old * 2);
+        Array.Resize(ref _slots, size);
+        for (int i = old; i < size; i++) _slots[i].Solid = -1;
+    }
 
     public int AddProxy(ref AABB aabb)
     {
         int id = _tree.AddProxy(ref aabb);
+        Ensure(id);
+        _slots[id] = new Slot { Solid = -1 };
         _proxyCount++;
         Buffer(id);
         return id;
@@ -46,32 +86,89 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
 
     public void RemoveProxy(int proxyId)
     {
-        for (int i = 0; i < _movedCount; i++)
-            if (_moved[i] == proxyId) _moved[i] = NullProxy;
+        ref var s = ref _slots[proxyId];
+        if (s.Moved)
+            for (int i = 0; i < _movedCount; i++)
+                if (_moved[i] == proxyId) _moved[i] = NullProxy;
+        LeaveSolids(proxyId);
+        s = new Slot { Solid = -1 };
         _proxyCount--;
-        if (proxyId < _fixtureOf.Length) _fixtureOf[proxyId] = null;
         _tree.RemoveProxy(proxyId);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
         if (_tree.MoveProxy(proxyId, ref aabb, displacement)) Buffer(proxyId);
+        int solid = _slots[proxyId].Solid;
+        if (solid >= 0) _solids.MoveProxy(solid, ref aabb, displacement);
     }
 
-    public void TouchProxy(int proxyId) => Buffer(proxyId);
+    public void TouchProxy(int proxyId)
+    {
+        Classify(proxyId);
+        Buffer(proxyId);
+    }
 
     void Buffer(int proxyId)
     {
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
         _moved[_movedCount++] = proxyId;
+        _slots[proxyId].Moved = true;
     }
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
         _tree.SetUserData(proxyId, proxy);
-        if (proxyId >= _fixtureOf.Length) Array.Resize(ref _fixtureOf, Math.Max(proxyId + 1, _fixtureOf.Length * 2));
-        _fixtureOf[proxyId] = proxy.Fixture;
+        _slots[proxyId].Fixture = proxy.Fixture;
+        Classify(proxyId);
     }
+
+    /// <summary>Asks again whether the fixture's proxies belong to a crowd (after what decides it changed).</summary>
+    public void Reclassify(Fixture f)
+    {
+        for (int i = 0; i < f.ProxyCount; i++) Classify(f.Proxies[i].ProxyId);
+    }
+
+    /// <summary>Sorts the proxy into or out of the crowd and the solids.</summary>
+    void Classify(int proxyId)
+    {
+        ref var s = ref _slots[proxyId];
+        if (s.Fixture is not { } f) return;
+        bool solid = !f.IsSensor && !_isCrowd(f);
+        if (solid != s.Solid >= 0)
+        {
+            if (!solid) LeaveSolids(proxyId);
+            else
+            {
+                _tree.GetFatAABB(proxyId, out var fat);
+                s.Solid = _solids.AddProxy(ref fat);
+                _solids.SetUserData(s.Solid, proxyId);
+            }
+        }
+    }
+
+    void LeaveSolids(int proxyId)
+    {
+        ref var s = ref _slots[proxyId];
+        if (s.Solid < 0) return;
+        _solids.RemoveProxy(s.Solid);
+        s.Solid = -1;
+    }
+
+    /// <summary>
+    /// Casts the ray against the proxies that are neither crowd members nor triggers only; the callback
+    /// gets the proxy's number in the full tree, as with <see cref="RayCast"/>.
+    /// </summary>
+    public void RayCastSolids(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        _solidCallback = callback;
+        _solids.RayCast(_solidRelay ??= SolidRelay, ref input);
+        _solidCallback = null;
+    }
+
+    BroadPhaseRayCastCallback? _solidCallback, _solidRelay;
+
+    float SolidRelay(ref RayCastInput input, int leaf) => _solidCallback!(ref input, _solids.GetUserData(leaf));
 
     public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
 
@@ -83,7 +180,11 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
 
-    public void ShiftOrigin(AVec newOrigin) => _tree.ShiftOrigin(newOrigin);
+    public void ShiftOrigin(AVec newOrigin)
+    {
+        _tree.ShiftOrigin(newOrigin);
+        _solids.ShiftOrigin(newOrigin);
+    }
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
@@ -93,12 +194,14 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         {
             int id = _moved[j];
             if (id == NullProxy) continue;
-            var body = FixtureOf(id)?.Body;
+            var body = _slots[id].Fixture?.Body;
             if (body != null && body.BodyType != BodyType.Dynamic) { _stillMoved.Add(id); continue; }
             QueryAround(id, body, dynamic: true);
         }
-        _movedCount = 0;
         PairStill();
+        for (int j = 0; j < _movedCount; j++)
+            if (_moved[j] != NullProxy) _slots[_moved[j]].Moved = false;
+        _movedCount = 0;
 
         Array.Sort(_pairs, 0, _pairCount);
         long last = -1;
@@ -127,12 +230,12 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         _movers.Clear();
         if (_stillMoved.Count >= 32)
         {
-            for (int id = 0; id < _fixtureOf.Length && _movers.Count <= MaxDirectMovers; id++)
-                if (_fixtureOf[id] is { } f && (f.Body == null || f.Body.BodyType == BodyType.Dynamic)) _movers.Add(id);
+            for (int id = 0; id < _slots.Length && _movers.Count <= MaxDirectMovers; id++)
+                if (_slots[id].Fixture is { } f && (f.Body == null || f.Body.BodyType == BodyType.Dynamic)) _movers.Add(id);
         }
         if (_stillMoved.Count < 32 || _movers.Count > MaxDirectMovers)
         {
-            foreach (int id in _stillMoved) QueryAround(id, FixtureOf(id)?.Body, dynamic: false);
+            foreach (int id in _stillMoved) QueryAround(id, _slots[id].Fixture?.Body, dynamic: false);
             return;
         }
         foreach (int id in _stillMoved)
@@ -152,22 +255,29 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     {
         _queryProxy = id;
         _queryBody = body;
+        _queryFixture = _slots[id].Fixture;
         _queryDynamic = dynamic;
         _tree.GetFatAABB(id, out var fat);
         _tree.Query(_gather, ref fat);
         _queryBody = null;
+        _queryFixture = null;
     }
-
-    Fixture? FixtureOf(int proxyId) => (uint)proxyId < (uint)_fixtureOf.Length ? _fixtureOf[proxyId] : null;
 
     bool Gather(int proxyId)
     {
         if (proxyId == _queryProxy) return true;
-        if (_queryBody != null && FixtureOf(proxyId)?.Body is { } other)
+        ref var s = ref _slots[proxyId];
+        // Both moved: the query of the higher one reports the pair.
+        if (proxyId > _queryProxy && _queryDynamic && s.Moved && (s.Fixture?.Body is not { } b || b.BodyType == BodyType.Dynamic)) return true;
+        var f = s.Fixture;
+        if (_queryBody != null && f?.Body is { } other)
         {
             if (ReferenceEquals(other, _queryBody)) return true;
             if (!_queryDynamic && other.BodyType != BodyType.Dynamic) return true;
         }
+        // Turned down by the contact manager's category test whatever else holds.
+        if (f != null && _queryFixture is { } q && f.CollisionGroup == 0 && q.CollisionGroup == 0
+            && ((f.CollisionCategories & q.CollidesWith) == 0 || (q.CollisionCategories & f.CollidesWith) == 0)) return true;
         AddPair(proxyId, _queryProxy);
         return true;
     }

@@ -47,12 +47,13 @@ internal static class PhysicsHooks
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 
-    /// <summary>True when a behaviour on the object overrides one of the hooks.</summary>
-    public static bool ObjectListens(SceneObject obj, Kind kinds)
+    /// <summary>The hooks that behaviours on the object override, together.</summary>
+    public static Kind ObjectKinds(SceneObject obj)
     {
+        var k = Kind.None;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && (b.PhysicsHookKinds & kinds) != 0) return true;
-        return false;
+            if (comps[i] is Behaviour b) k |= b.PhysicsHookKinds;
+        return k;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CurryPour.Platform.Scene;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -92,7 +93,24 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _kinematicBodies = 0;
     }
 
-    static World NewSimulation(AVec gravity) => new(new PairFilteringBroadPhase()) { Gravity = gravity };
+    World NewSimulation(AVec gravity) => new(new PairFilteringBroadPhase(IsCrowd)) { Gravity = gravity };
+
+    PairFilteringBroadPhase BroadPhase => (PairFilteringBroadPhase)_world.ContactManager.BroadPhase;
+
+    /// <summary>
+    /// A fixture of a body whose path is guarded (see <see cref="GuardPaths"/>): the broad phase keeps
+    /// it out of its tree of solids, which the guard casts its rays against.
+    /// </summary>
+    bool IsCrowd(Fixture f) =>
+        _staticsIgnoreSweeps && f.Body?.BodyType == BodyType.Dynamic && f.Tag is Collider2D { Host.Rigidbody: { GuardedPath: true, IsBullet: false } };
+
+    /// <summary>What makes the body's fixtures crowd members changed.</summary>
+    internal void ReclassifyCrowd(Rigidbody2D rb)
+    {
+        if (rb.Host is not { } h) return;
+        var bp = BroadPhase;
+        foreach (var f in h.Body.FixtureList) bp.Reclassify(f);
+    }
 
     /// <summary>The physics of the current engine, made on first use.</summary>
     public static PhysicsWorld Current => Engine.Current.GetOrAddModule<PhysicsWorld>();
@@ -143,8 +161,18 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         UpdateStaticSweeps();
         ApplyStepForces(dt);
         Stepping = true;
+        // The simulation looks for times of impact over every contact each step, even when no body
+        // can have one: only a bullet, or a static or kinematic body that does not ignore sweeps, can.
+        // The switch is the simulation's own and shared by every world, so it is put back at once
+        // (worlds are stepped from one thread).
+        bool continuous = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        if (!_anySweeps) nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         try { _world.Step(dt, ref _iterations); }
-        finally { Stepping = false; }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
+            Stepping = false;
+        }
         GuardPaths();
         WriteBack();
         _contacts.AfterStep(_kinematicBodies);
@@ -174,12 +202,27 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
                 int v = col.Transform.Version;
                 if (v == col.SyncedVersion) continue;
                 col.SyncedVersion = v;
-                if (!ComputeFrame(col, h).NearlyEquals(col.Frame)) MarkDirty(col);
+                var frame = ComputeFrame(col, h);
+                if (!frame.NearlyEquals(col.Frame) && !ReshapeInPlace(col, h, frame)) MarkDirty(col);
             }
         }
         _kinematicBodies = kinematic;
         Flush();
         _syncedChanges = Transform.Changes;
+    }
+
+    /// <summary>
+    /// A collider on a static body whose shape only changes size or place is changed in place: its
+    /// fixture, proxy and contacts stay, and the proxy's box is brought up to date as for a moved body.
+    /// </summary>
+    bool ReshapeInPlace(Collider2D c, BodyHost h, in ShapeFrame frame)
+    {
+        if (!h.IsStatic || c.Dirty || !c.InWorld || c.Host != h || !h.Body.Enabled || !c.Reshape(frame)) return false;
+        c.Frame = frame;
+        var b = h.Body;
+        var p = b.Position;
+        b.SetTransformIgnoreContacts(ref p, b.Rotation);
+        return true;
     }
 
     // Transform.Changes when SyncTransforms last went over every body; -1 after a body was added, removed,
@@ -209,12 +252,15 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         float limit = ContinuousMotion;
         if (limit > 0) FastestPerLayer();
         _guarded.Clear();
+        _guardedLayers = 0;
+        // Static bodies ignore sweeps only with a limit (see UpdateStaticSweeps).
+        _anySweeps = limit <= 0 || !_staticsIgnoreSweeps;
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
             if (h?.Rigidbody is not { } rb) continue;
             var b = h.Body;
-            if (!b.Enabled || b.BodyType == BodyType.Static) continue;
+            if (!b.Enabled || b.BodyType == BodyType.Static) continue;   // no contacts, or ignores sweeps as above
             if (b.BodyType == BodyType.Dynamic && rb.GravityForceScale != 1f && rb.GravityForceScale != 0f)
             {
                 var f = g * (b.Mass * rb.GravityForceScale);
@@ -225,8 +271,11 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
                 // Sleeping ones too: a drop woken and knocked on within the step moves as far as any.
                 if (b.IsBullet) b.IsBullet = false;
                 _guarded.Add((h, b.Position));
+                var cols = h.Colliders;
+                for (int c = 0; c < cols.Count; c++) _guardedLayers |= 1 << (cols[c].SceneObject.Layer & 31);
             }
             else SetContinuous(h, rb, b, dt, limit);
+            if (b.BodyType == BodyType.Dynamic ? b.IsBullet : !b.IgnoreCCD) _anySweeps = true;
         }
         for (int i = 0; i < _effectors.Count; i++) _effectors[i].ApplyForces(this, dt);
     }
@@ -266,8 +315,13 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     static bool IsGuarded(Rigidbody2D rb, Body b, float limit) =>
         rb.GuardedPath && !rb.IsBullet && limit > 0 && b.BodyType == BodyType.Dynamic;
 
-    // Guarded bodies of this step and where each started it.
+    // Whether any body of this step is a bullet or a static or kinematic body that does not ignore sweeps.
+    bool _anySweeps = true;
+
+    // Guarded bodies of this step and where each started it, and the layers of their colliders.
     readonly List<(BodyHost Host, AVec Start)> _guarded = new();
+    int _guardedLayers;
+    BroadPhaseRayCastCallback? _solidRayCallback;
     RayCastReportFixtureDelegate? _guardCallback;
     Body? _guardBody;
     Fixture? _guardOwn, _guardHit;
@@ -286,6 +340,10 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     {
         if (_guarded.Count == 0) return;
         float limitSq = ContinuousMotion * ContinuousMotion;
+        // The guarded bodies are the crowd the broad phase leaves out of its tree of solids. When they
+        // are all on one layer, none of them can stop another, so the path is cast against that tree.
+        bool oneLayer = (_guardedLayers & (_guardedLayers - 1)) == 0;
+        var bp = BroadPhase;
         for (int i = 0; i < _guarded.Count; i++)
         {
             var (h, start) = _guarded[i];
@@ -297,7 +355,12 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
             _guardOwn = b.FixtureList[0];
             _guardHit = null;
             _guardFraction = 1f;
-            _world.RayCast(_guardCallback ??= GuardCandidate, start, end);
+            if (oneLayer)
+            {
+                var input = new RayCastInput { Point1 = start, Point2 = end, MaxFraction = 1f };
+                bp.RayCastSolids(_solidRayCallback ??= SolidRayCandidate, ref input);
+            }
+            else _world.RayCast(_guardCallback ??= GuardCandidate, start, end);
             _guardBody = null;
             if (_guardHit is not { } hit) continue;
             _guardHit = null;
@@ -315,6 +378,17 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         }
         _guardOwn = null;
         _guarded.Clear();
+    }
+
+    // The shape test of a ray that the simulation's own ray cast makes before it asks its callback.
+    float SolidRayCandidate(ref RayCastInput input, int proxyId)
+    {
+        var proxy = BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
+        if (!f.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        float fraction = output.Fraction;
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        return GuardCandidate(f, point, output.Normal, fraction);
     }
 
     float GuardCandidate(Fixture f, AVec point, AVec normal, float fraction)
@@ -411,8 +485,13 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         bool ignore = ContinuousMotion > 0;
         if (ignore == _staticsIgnoreSweeps) return;
         _staticsIgnoreSweeps = ignore;
+        var bp = BroadPhase;
         for (int i = 0; i < _hosts.Count; i++)
-            if (_hosts[i] is { } h && h.Body.BodyType == BodyType.Static) h.Body.IgnoreCCD = ignore;
+        {
+            if (_hosts[i] is not { } h) continue;
+            if (h.Body.BodyType == BodyType.Static) h.Body.IgnoreCCD = ignore;
+            foreach (var f in h.Body.FixtureList) bp.Reclassify(f);
+        }
     }
 
     void WriteBack()

@@ -128,7 +128,7 @@ public class Rigidbody2D : Behaviour
     public bool IsBullet
     {
         get => _isBullet;
-        set { _isBullet = value; if (B != null) B.IsBullet = value; }
+        set { _isBullet = value; if (B != null) B.IsBullet = value; World?.ReclassifyCrowd(this); }
     }
 
     /// <summary>
@@ -137,7 +137,12 @@ public class Rigidbody2D : Behaviour
     /// bodies, the drops of a liquid, for which the sweep costs more than the rest of the step together.
     /// A bullet is swept as before.
     /// </summary>
-    public bool GuardedPath { get; set; }
+    public bool GuardedPath
+    {
+        get => _guardedPath;
+        set { if (_guardedPath == value) return; _guardedPath = value; World?.ReclassifyCrowd(this); }
+    }
+    bool _guardedPath;
 
     public bool FreezeRotation
     {

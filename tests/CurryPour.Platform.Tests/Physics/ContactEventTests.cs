@@ -33,6 +33,32 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void APulsingTriggerCircleKeepsItsFixtureAndReportsWhatItGrowsOverAndShrinksOff()
+    {
+        var f = new PhysicsFixture();
+        f.World.Gravity = Vector2.Zero;
+        var cloud = new SceneObject("cloud");
+        var circle = cloud.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        circle.IsTrigger = true;
+        var log = cloud.AddComponent<ContactLog>();
+        var (_, ball) = PhysicsFixture.Ball("ball", new Vector2(1f, 0), 0.1f);
+        ball.Velocity = new Vector2(0, 0.2f);       // awake, drifting slowly past
+        f.Engine.Run(2);
+        var fixture = Assert.Single(circle.Fixtures);
+        // One jump each way: the shape's box must follow at once, not a change late.
+        foreach (var (scale, enters, exits) in new[] { (2.4f, 1, 0), (2.2f, 1, 0), (1f, 1, 1), (2.4f, 2, 1) })
+        {
+            cloud.Transform.LocalScale = new Vector3(scale, scale, 1);
+            f.Engine.Run(2);
+            Assert.Same(fixture, Assert.Single(circle.Fixtures));
+            Assert.Equal(0.5f * scale, circle.Bounds.Max.X, 3);
+            Assert.Equal(enters, log.Count("TriggerEnter:ball"));
+            Assert.Equal(exits, log.Count("TriggerExit:ball"));
+        }
+    }
+
+    [Fact]
     public void DestroyingOrDisablingInsideTheTriggerRaisesNoExit()
     {
         var (f, dish, p) = ParticleOverTrigger();

@@ -97,6 +97,27 @@ public class ContinuousCollisionTests
         Assert.True(FireAt(Solid.StaticWall, 0.2f, guarded, limit: 100f) > 40);
     }
 
+    [Theory]
+    [InlineData(false)]   // a guarded drop of another layer, which stops being guarded: a solid again
+    [InlineData(true)]    // drops of two layers guarded at once
+    public void AGuardedDropStopsAtAThinDynamicBodyOfAnotherLayer(bool plateStaysGuarded)
+    {
+        var f = new PhysicsFixture();
+        f.World.Gravity = Vector2.Zero;
+        var plate = PhysicsFixture.Box("plate", new Vector2(0, 0), new Vector2(4, 0.05f), layer: 12);
+        var plateBody = plate.AddComponent<Rigidbody2D>();
+        plateBody.Mass = 1000f;
+        plateBody.GuardedPath = true;
+        f.Engine.Run(2);
+        plateBody.GuardedPath = plateStaysGuarded;
+        var (drop, body) = PhysicsFixture.Ball("drop", new Vector2(0, 1f), DropRadius, layer: 8);
+        body.FreezeRotation = true;
+        body.GuardedPath = true;
+        body.Velocity = new Vector2(0, -30);        // 0.6 units a step against a plate 0.05 thick
+        f.Engine.Run(10);
+        Assert.True(drop.Transform.Position.Y > plate.Transform.Position.Y, $"the drop ended at {drop.Transform.Position.Y}");
+    }
+
     [Fact]
     public void AGuardedDropStoppedByAWallKeepsItsSpeedAlongIt()
     {
