@@ -348,9 +348,8 @@ public sealed class LiquidRenderer : IWorldPrePass
     void CellQuads(uint texture, bool inTarget)
     {
         var c = _covered;
-        int runs = 0;
-        for (int k = 0; k < _cells.Length && k < _cols * _rows; k++) if (_cells[k] && (k % _cols == 0 || !_cells[k - 1])) runs++;
-        Rlgl.CheckRenderBatchLimit(runs * 4);
+        // Room for the most runs a row can have, so the quads go out in one batch with the shader's textures.
+        Rlgl.CheckRenderBatchLimit(_rows * ((_cols + 1) / 2) * 4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
