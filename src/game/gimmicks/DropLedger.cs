@@ -35,10 +35,11 @@ public class DropLedger : Behaviour
     {
         get
         {
+            var watch = Engine.Current.GetOrAddModule<DropWatch>();
+            if (watch.Ledger is { } known && known.SceneObject.IsAlive && !known.SceneObject.IsDestroyRequested) return known;
             var found = SceneObject.FindObjectOfType<DropLedger>();
-            if (found != null && !found.SceneObject.IsDestroyRequested) return found;
-            Engine.Current.GetOrAddModule<DropWatch>();
-            return new SceneObject("DropLedger").AddComponent<DropLedger>();
+            if (found == null || found.SceneObject.IsDestroyRequested) found = new SceneObject("DropLedger").AddComponent<DropLedger>();
+            return watch.Ledger = found;
         }
     }
 
@@ -92,8 +93,9 @@ public class DropLedger : Behaviour
         if (StarsSettled()) return;
         Bowls(_bowls);
         if (_bowls.Count == 0) return;
-        foreach (var p in liquids)
+        for (int i = 0; i < liquids.Count; i++)
         {
+            var p = liquids[i];
             var o = p.SceneObject;
             if (o == null || o.IsDestroyRequested) continue;
             if (Inside(_bowls, o.Transform.Position2D, p.Radius)) _seenInDish.Add(o);
@@ -104,13 +106,21 @@ public class DropLedger : Behaviour
     static void Bowls(List<Bounds2D> into)
     {
         into.Clear();
-        foreach (var bowl in SceneObject.FindObjectsOfType<DishChildController>())
+        foreach (var bowl in Engine.Current.GetOrAddModule<DropWatch>().Bowls)
             if (bowl.SceneObject.GetComponent<Collider2D>() is { } c) into.Add(c.Bounds);
     }
 
-    static bool StarsSettled() => SceneObject.FindObjectOfType<GameManager>() is { } gm && gm.Attempt.Settled;
+    static bool StarsSettled() => Game() is { } gm && gm.Attempt.Settled;
 
-    static bool AttemptOver() => SceneObject.FindObjectOfType<GameManager>() is { } gm && (gm.win || gm.gameOver);
+    static bool AttemptOver() => Game() is { } gm && (gm.win || gm.gameOver);
+
+    // The scene's game manager, looked up again only when the one found last has gone or is switched off.
+    static GameManager? Game()
+    {
+        var watch = Engine.Current.GetOrAddModule<DropWatch>();
+        if (watch.Game is { IsActiveAndEnabled: true } gm) return gm;
+        return watch.Game = SceneObject.FindObjectOfType<GameManager>();
+    }
 
     static bool Fallen(Vector2 at, Rect r) => at.X < r.X - FallMargin || at.X > r.X + r.Width + FallMargin || at.Y < r.Y - FallMargin;
 
@@ -167,13 +177,21 @@ public class DropLedger : Behaviour
     }
 }
 
-/// <summary>Tells the scene's ledger about every drop that is destroyed.</summary>
+/// <summary>
+/// Tells the scene's ledger about every drop that is destroyed, and keeps what the ledger looks at every
+/// frame at hand: the ledger itself, the game manager and the dishes' bowls that are switched on.
+/// </summary>
 internal sealed class DropWatch : IFrameModule
 {
+    internal DropLedger? Ledger;
+    internal GameManager? Game;
+    /// <summary>The bowls switched on, in the order they were.</summary>
+    internal readonly List<DishChildController> Bowls = new();
+
     void IFrameModule.ObjectDestroyed(SceneObject obj)
     {
         if (obj.Tag != GameTags.Liquid || obj.GetComponent<LiquidParticle>() == null) return;
-        var ledger = SceneObject.FindObjectOfType<DropLedger>();
+        var ledger = Ledger is { } known && known.SceneObject.IsAlive ? known : SceneObject.FindObjectOfType<DropLedger>();
         if (ledger != null && ledger.SceneObject.IsAlive && !ledger.SceneObject.IsDestroyRequested) ledger.Destroyed(obj);
     }
 }

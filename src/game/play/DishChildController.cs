@@ -1,4 +1,5 @@
 using CurryPour.Content;
+using CurryPour.Gimmicks;
 using CurryPour.Platform.Physics;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
@@ -12,6 +13,11 @@ public class DishChildController : Behaviour
     public SceneObject? dishParentObj;
 
     protected override void Start() => dishParentObj = Transform.Parent?.SceneObject;
+
+    // The drop ledger looks for curry in the bowls every frame.
+    protected override void OnEnable() => Engine.Current.GetOrAddModule<DropWatch>().Bowls.Add(this);
+
+    protected override void OnDisable() => Engine.CurrentOrNull?.GetModule<DropWatch>()?.Bowls.Remove(this);
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

@@ -18,6 +18,7 @@ internal sealed class BodyHost(Body body, SceneObject obj, Rigidbody2D? rigidbod
     public float WrittenAngle;       // body angle last written to the transform (radians)
     public float Reach;              // farthest point of the shapes from the centre of mass
     public bool MassPending;         // queued for a mass update at the end of a build
+    public int NotedRound = -1;      // the world's move-log round in which it was last listed to look at
 
     public bool IsStatic => Rigidbody == null;
 }

@@ -175,6 +175,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         }
         GuardPaths();
         WriteBack();
+        if (_kinematicStale) CountKinematic();
         _contacts.AfterStep(_kinematicBodies);
     }
 
@@ -184,17 +185,23 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     public void SyncTransforms()
     {
         Flush();
-        // Nothing moved and no body changed since the last pass: it would find nothing (queries in a
-        // row, such as a warp looking for a free spot, ask for it each time).
-        if (Transform.Changes == _syncedChanges) return;
-        int kinematic = 0;
-        for (int i = 0; i < _hosts.Count; i++)
+        // Only the bodies of what moved since the last pass are looked at (queries in a row, such as a
+        // warp looking for a free spot after letting a drop out, ask for a pass each time), in the
+        // order of the body list, so that what the pass changes happens in the same order as if it
+        // went over every body.
+        var moved = _moves.Moved;
+        if (moved.Count == 0) return;
+        _movedHosts.Clear();
+        int round = _moves.Round;
+        for (int i = 0; i < moved.Count; i++) NoteHostsOf(moved[i].SceneObject, round);
+        _moves.Clear();
+        if (_movedHosts.Count > 1) _movedHosts.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        for (int i = 0; i < _movedHosts.Count; i++)
         {
-            var h = _hosts[i];
-            if (h == null) continue;
+            var h = _movedHosts[i];
+            if (h.Index < 0) continue;
             var t = h.Object.Transform;
             if (t.Version != h.SyncedVersion) PushHostPose(h);
-            if (h.Rigidbody is { BodyType: RigidbodyType2D.Kinematic } && h.Body.Enabled) kinematic++;
             var cols = h.Colliders;
             for (int c = 0; c < cols.Count; c++)
             {
@@ -206,9 +213,36 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
                 if (!frame.NearlyEquals(col.Frame) && !ReshapeInPlace(col, h, frame)) MarkDirty(col);
             }
         }
-        _kinematicBodies = kinematic;
+        _movedHosts.Clear();
         Flush();
-        _syncedChanges = Transform.Changes;
+    }
+
+    // The bodies an object's move may concern: its own, and those its colliders are on.
+    void NoteHostsOf(SceneObject obj, int round)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody2D { Host: { } h }) NoteHost(h, round);
+            else if (comps[i] is Collider2D { Host: { } ch }) NoteHost(ch, round);
+        }
+        if (_staticHosts.Count > 0 && _staticHosts.TryGetValue(obj, out var s)) NoteHost(s, round);
+    }
+
+    void NoteHost(BodyHost h, int round)
+    {
+        if (h.Index < 0 || h.NotedRound == round) return;
+        h.NotedRound = round;
+        _movedHosts.Add(h);
+    }
+
+    void CountKinematic()
+    {
+        int kinematic = 0;
+        for (int i = 0; i < _hosts.Count; i++)
+            if (_hosts[i] is { Rigidbody: { BodyType: RigidbodyType2D.Kinematic } } h && h.Body.Enabled) kinematic++;
+        _kinematicBodies = kinematic;
+        _kinematicStale = false;
     }
 
     /// <summary>
@@ -225,9 +259,13 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         return true;
     }
 
-    // Transform.Changes when SyncTransforms last went over every body; -1 after a body was added, removed,
-    // switched on or off or changed type (which it also counts).
-    int _syncedChanges = -1;
+    // Transforms of objects with bodies or colliders that moved since the last pass, and that pass's
+    // bodies to look at.
+    readonly MoveLog _moves = new();
+    readonly List<BodyHost> _movedHosts = new();
+    // Set when a body was added, removed, switched on or off or changed type: the kinematic bodies are
+    // counted again at the end of the next step, where the contact events need the count.
+    bool _kinematicStale = true;
 
     void PushHostPose(BodyHost h)
     {
@@ -506,13 +544,14 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
             var t = h.Object.Transform;
             var bp = b.Position;
             var p = t.Position;
-            t.Position = new Vector3(bp.X, bp.Y, p.Z);
             float angle = b.Rotation;
+            Quaternion? turned = null;
             if (angle != h.WrittenAngle)
             {
-                t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+                turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
                 h.WrittenAngle = angle;
             }
+            t.PlaceFromBody(new Vector3(bp.X, bp.Y, p.Z), turned);
             h.SyncedVersion = t.Version;
             var cols = h.Colliders;
             for (int c = 0; c < cols.Count; c++) cols[c].SyncedVersion = cols[c].Transform.Version;
@@ -523,15 +562,16 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     void AddHost(BodyHost h)
     {
-        _syncedChanges = -1;
+        _kinematicStale = true;
         h.Index = _hosts.Count;
         _hosts.Add(h);
+        h.Object.Transform.Moves = _moves;
         h.Body.Tag = h;
     }
 
     void RemoveHost(BodyHost h)
     {
-        _syncedChanges = -1;
+        _kinematicStale = true;
         if (h.Index >= 0 && h.Index < _hosts.Count && _hosts[h.Index] == h)
         {
             _hosts[h.Index] = null;
@@ -620,7 +660,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     internal void UpdateSimulated(Rigidbody2D rb)
     {
-        _syncedChanges = -1;
+        _kinematicStale = true;
         if (rb.Host is not { } h) return;
         bool on = rb.EffectiveSimulated;
         if (h.Body.Enabled == on) return;
@@ -631,7 +671,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     internal void ChangeBodyType(Rigidbody2D rb)
     {
-        _syncedChanges = -1;
+        _kinematicStale = true;
         if (rb.Host is not { } h) return;
         foreach (var c in h.Colliders) _contacts.MarkStale(c);
         var b = h.Body;
@@ -668,7 +708,6 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     internal void MarkDirty(Collider2D c)
     {
-        _syncedChanges = -1;
         if (c.Dirty) return;
         c.Dirty = true;
         _dirty.Add(c);
@@ -780,6 +819,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         c.InWorld = true;
         c.Frame = ComputeFrame(c, host);
         c.SyncedVersion = c.Transform.Version;
+        c.Transform.Moves = _moves;
         CreateFixtures(c);
     }
 

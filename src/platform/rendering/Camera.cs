@@ -32,9 +32,17 @@ public class Camera : Behaviour
     {
         get
         {
-            foreach (var o in SceneObject.FindAllWithTag(MainCameraTag))
-                if (o.GetComponent<Camera>() is { IsActiveAndEnabled: true } c) return c;
-            return null;
+            // The first in the scene's order among the cameras switched on (only those are registered).
+            var cameras = Engine.CurrentOrNull?.GetModule<RenderWorld>()?.Cameras;
+            if (cameras == null) return null;
+            Camera? main = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.IsActiveAndEnabled || c.SceneObject.Tag != MainCameraTag || c.SceneObject.IsDestroyed) continue;
+                if (main == null || c.SceneObject.SceneIndex < main.SceneObject.SceneIndex) main = c;
+            }
+            return main;
         }
     }
 

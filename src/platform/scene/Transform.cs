@@ -202,13 +202,32 @@ public sealed class Transform
         MarkDirty();
     }
 
-    /// <summary>Counts every change of any transform (main thread), so a pass over many can tell nothing moved.</summary>
-    internal static int Changes;
+    // The log of the physics world this transform's object has a body or collider in (null otherwise),
+    // and the log's round in which this transform was last written into it.
+    internal MoveLog? Moves;
+    int _movesRound = -1;
+
+    /// <summary>
+    /// Places the transform where its body's simulation put it: the world that writes it back already
+    /// knows, so it is not listed as a move in the world's log (its children still are).
+    /// </summary>
+    internal void PlaceFromBody(Vector3 position, Quaternion? rotation)
+    {
+        int round = _movesRound;
+        if (Moves != null) _movesRound = Moves.Round;
+        Position = position;
+        if (rotation is { } r) Rotation = r;
+        _movesRound = round;
+    }
 
     void MarkDirty()
     {
         Version++;
-        Changes++;
+        if (Moves is { } log && _movesRound != log.Round)
+        {
+            _movesRound = log.Round;
+            log.Moved.Add(this);
+        }
         if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();
@@ -231,5 +250,22 @@ public sealed class Transform
             _worldScale = _parent._worldScale * _localScale;
         }
         _dirty = false;
+    }
+}
+
+/// <summary>
+/// The transforms that moved since a world last looked: each is listed once per round, however often it
+/// moves, so a pass over what moved need not go over everything that could.
+/// </summary>
+internal sealed class MoveLog
+{
+    public readonly List<Transform> Moved = new();
+    public int Round;
+
+    /// <summary>Empties the list and starts a new round.</summary>
+    public void Clear()
+    {
+        Moved.Clear();
+        Round++;
     }
 }

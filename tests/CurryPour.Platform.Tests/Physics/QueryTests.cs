@@ -117,4 +117,31 @@ public class QueryTests
         f.Engine.Run(3);
         Assert.Equal(-5f, platform.Transform.Position.Y, 4);   // kinematic: stays where code put it
     }
+
+    [Fact]
+    public void QueriesInARowSeeEveryMoveSinceTheLastOne()
+    {
+        var f = new PhysicsFixture();
+        var (ball, _) = PhysicsFixture.Ball("ball", new Vector2(0, 5), 0.3f);
+        var holder = PhysicsFixture.Box("holder", new Vector2(-4, 0), new Vector2(0.2f, 0.2f));
+        var arm = PhysicsFixture.Box("arm", Vector2.Zero, new Vector2(0.5f, 0.5f));
+        arm.Transform.SetParent(holder.Transform, false);
+        f.Engine.Run(3);   // the ball falls: its place is written back from the simulation
+
+        // Moved by code after the write-back, then again after a query in between.
+        ball.Transform.Position = new Vector3(2, 0, 0);
+        Assert.Equal(ball, Physics2D.OverlapPoint(new Vector2(2, 0))?.SceneObject);
+        ball.Transform.Position = new Vector3(2, -3, 0);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 0)));
+        Assert.Equal(ball, Physics2D.OverlapPoint(new Vector2(2, -3))?.SceneObject);
+
+        // A collider on a child: moved on its own, and with its parent.
+        arm.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Assert.Equal(arm, Physics2D.OverlapPoint(new Vector2(-4, 2))?.SceneObject);
+        holder.Transform.Position = new Vector3(4, 0, 0);
+        Assert.Equal(arm, Physics2D.OverlapPoint(new Vector2(4, 2))?.SceneObject);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-4, 2)));
+        f.Engine.Run(1);
+        Assert.Equal(arm, Physics2D.OverlapPoint(new Vector2(4, 2))?.SceneObject);
+    }
 }
