@@ -8,11 +8,14 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "warp-loop")
         {
-            // A quick figure without BenchmarkDotNet: 20 s of the warp loop after a warm-up run.
+            // A quick figure without BenchmarkDotNet: SECONDS (20) of the warp loop after a warm-up run of
+            // 20 s of play, long enough for the JIT to have compiled the step's code at its best (after a
+            // warm-up of 2 s the figure was about half).
             if (args.Length > 1) WarpLoopBenchmarks.Drops = int.Parse(args[1]);
-            WarpLoopBenchmarks.Measure(2);
-            var (speedUp, moving, counts, kb, gcs) = WarpLoopBenchmarks.Measure(20);
-            Console.WriteLine($"warp loop, {WarpLoopBenchmarks.Drops} drops: {speedUp:0.0}x real time, {moving} moving at the end, " +
+            float seconds = args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20;
+            WarpLoopBenchmarks.Measure(20);
+            var (speedUp, moving, counts, kb, gcs) = WarpLoopBenchmarks.Measure(seconds);
+            Console.WriteLine($"warp loop, {WarpLoopBenchmarks.Drops} drops, {seconds:0} s: {speedUp:0.0}x real time, {moving} moving at the end, " +
                 $"{kb:0} KB allocated per second of play, {gcs} collections; {counts}");
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             {
