@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _spareStatic.Clear();
         _nextColliderId = 0;
         _kinematicBodies = 0;
+        _moves.Clear();
     }
 
     World NewSimulation(AVec gravity) => new(new PairFilteringBroadPhase(IsCrowd)) { Gravity = gravity };
@@ -199,7 +200,6 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         for (int i = 0; i < _movedHosts.Count; i++)
         {
             var h = _movedHosts[i];
-            if (h.Index < 0) continue;
             var t = h.Object.Transform;
             if (t.Version != h.SyncedVersion) PushHostPose(h);
             var cols = h.Colliders;
@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     void NoteHost(BodyHost h, int round)
     {
-        if (h.Index < 0 || h.NotedRound == round) return;
+        if ((uint)h.Index >= (uint)_hosts.Count || _hosts[h.Index] != h || h.NotedRound == round) return;
         h.NotedRound = round;
         _movedHosts.Add(h);
     }
