@@ -35,7 +35,7 @@ public class DropLedger : Behaviour
     {
         get
         {
-            var watch = Engine.Current.GetOrAddModule<DropWatch>();
+            var watch = Watch;
             if (watch.Ledger is { } known && known.SceneObject.IsAlive && !known.SceneObject.IsDestroyRequested) return known;
             var found = SceneObject.FindObjectOfType<DropLedger>();
             if (found == null || found.SceneObject.IsDestroyRequested) found = new SceneObject("DropLedger").AddComponent<DropLedger>();
@@ -106,7 +106,7 @@ public class DropLedger : Behaviour
     static void Bowls(List<Bounds2D> into)
     {
         into.Clear();
-        foreach (var bowl in Engine.Current.GetOrAddModule<DropWatch>().Bowls)
+        foreach (var bowl in Watch.Bowls)
             if (bowl.SceneObject.GetComponent<Collider2D>() is { } c) into.Add(c.Bounds);
     }
 
@@ -114,10 +114,12 @@ public class DropLedger : Behaviour
 
     static bool AttemptOver() => Game() is { } gm && (gm.win || gm.gameOver);
 
+    static DropWatch Watch => Engine.Current.GetOrAddModule<DropWatch>();
+
     // The scene's game manager, looked up again only when the one found last has gone or is switched off.
     static GameManager? Game()
     {
-        var watch = Engine.Current.GetOrAddModule<DropWatch>();
+        var watch = Watch;
         if (watch.Game is { IsActiveAndEnabled: true } gm) return gm;
         return watch.Game = SceneObject.FindObjectOfType<GameManager>();
     }

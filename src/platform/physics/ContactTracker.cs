@@ -355,13 +355,11 @@ internal sealed class ContactTracker
 
     void SendTo(Collider2D own, Collider2D other, in Event e, bool ownIsA)
     {
+        // Nothing on this side has the hook: nothing to call, and nothing to make for it.
+        if ((SideKinds(own) & Flag(e.Kind)) == 0) return;
         var obj = own.SceneObject;
         var bodyObj = own.Host!.Object;
         if (bodyObj == obj) bodyObj = null;
-        // Nothing on this side has the hook: nothing to call, and nothing to make for it.
-        var kinds = PhysicsHooks.ObjectKinds(obj);
-        if (bodyObj != null) kinds |= PhysicsHooks.ObjectKinds(bodyObj);
-        if ((kinds & Flag(e.Kind)) == 0) return;
         switch (e.Kind)
         {
             case EventKind.TriggerEnter:
