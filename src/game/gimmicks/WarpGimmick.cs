@@ -91,31 +91,39 @@ public class WarpGimmick : Behaviour
         var across = Vector2.Normalize(new Vector2(right.X, right.Y));
         float width = mouthHalfWidth * MathF.Abs(Transform.LossyScale.X);
         var centre = Transform.Position2D;
-        foreach (float s in Slots)
+        float reach = MathF.Max(0, width - radius);
+        // What could be in the way of any of the spots, asked for once: the mouth is often full for
+        // several steps running while drops wait.
+        Blockers.Clear();
+        var end = across * reach;
+        var pad = new Vector2(radius, radius);
+        Physics2D.CollidersNear(Vector2.Min(centre - end, centre + end) - pad, Vector2.Max(centre - end, centre + end) + pad, Blockers, PhysicsWorld.AllLayers);
+        for (int i = Blockers.Count - 1; i >= 0; i--)
         {
-            var at = centre + across * (s * MathF.Max(0, width - radius));
-            if (IsClear(at, radius, leaving)) return at;
+            var c = Blockers[i];
+            var o = c.SceneObject;
+            if (c.IsTrigger || o == leaving || o.IsDestroyRequested) Blockers.RemoveAt(i);
         }
-        return null;
+        try
+        {
+            foreach (float s in Slots)
+            {
+                var at = centre + across * (s * reach);
+                if (IsClear(at, radius)) return at;
+            }
+            return null;
+        }
+        finally { Blockers.Clear(); }
     }
 
-    static readonly List<Collider2D> Overlaps = new();
+    static readonly List<Collider2D> Blockers = new();
 
-    /// <summary>No drop in the simulation and nothing solid overlaps the circle.</summary>
-    static bool IsClear(Vector2 at, float radius, SceneObject leaving)
+    /// <summary>No drop in the simulation and nothing solid near the mouth overlaps the circle.</summary>
+    static bool IsClear(Vector2 at, float radius)
     {
-        Overlaps.Clear();
-        Physics2D.OverlapCircle(at, radius, Overlaps, PhysicsWorld.AllLayers);
-        bool clear = true;
-        foreach (var c in Overlaps)
-        {
-            var o = c.SceneObject;
-            if (c.IsTrigger || o == leaving || o.IsDestroyRequested) continue;
-            clear = false;
-            break;
-        }
-        Overlaps.Clear();
-        return clear;
+        foreach (var c in Blockers)
+            if (Physics2D.OverlapsCircle(c, at, radius)) return false;
+        return true;
     }
 
     void LetOut(SceneObject drop, Vector2 at)

@@ -23,6 +23,10 @@ public static class Physics2D
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) => W.OverlapPoint(point, layerMask);
     public static void OverlapCircle(Vector2 centre, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => W.OverlapCircle(centre, radius, results, layerMask);
+    /// <inheritdoc cref="PhysicsWorld.CollidersNear"/>
+    public static void CollidersNear(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => W.CollidersNear(min, max, results, layerMask);
+    /// <inheritdoc cref="PhysicsWorld.OverlapsCircle"/>
+    public static bool OverlapsCircle(Collider2D collider, Vector2 centre, float radius) => W.OverlapsCircle(collider, centre, radius);
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = DefaultRaycastLayers) => W.OverlapPointAll(point, layerMask);
 
     /// <inheritdoc cref="PhysicsWorld.GetRayIntersection"/>

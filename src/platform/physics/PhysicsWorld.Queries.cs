@@ -137,7 +137,52 @@ public sealed partial class PhysicsWorld
     }
 
     List<Collider2D>? _circleHits;
-    QueryReportFixtureDelegate? _circleQuery;
+    QueryReportFixtureDelegate? _circleQuery, _nearQuery;
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every collider (each once) whose shape may reach into the box
+    /// between the corners, as the simulation's boxes around its fixtures tell, triggers included when
+    /// queries hit them; <see cref="OverlapsCircle"/> then tells exactly. A caller trying many circles in
+    /// one small area (places to let something out) asks once for all of them; allocates nothing.
+    /// </summary>
+    public void CollidersNear(Vector2 min, Vector2 max, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        SyncTransforms();
+        _queryMask = layerMask;
+        _circleHits = results;
+        var box = new AABB(new AVec(min.X, min.Y), new AVec(max.X, max.Y));
+        _world.QueryAABB(_nearQuery ??= NearCandidate, ref box);
+        _circleHits = null;
+    }
+
+    bool NearCandidate(Fixture f)
+    {
+        if (Accepts(f) && !_circleHits!.Contains((Collider2D)f.Tag)) _circleHits.Add((Collider2D)f.Tag);
+        return true;
+    }
+
+    /// <summary>Whether the collider's shape overlaps the circle, by the same test as <see cref="OverlapCircle"/>.</summary>
+    public bool OverlapsCircle(Collider2D collider, Vector2 centre, float radius)
+    {
+        if (!(radius > 0) || !collider.InWorld) return false;
+        _queryCircle.Radius = radius;
+        var at = new nkast.Aether.Physics2D.Common.Transform(new AVec(centre.X, centre.Y), 0f);
+        foreach (var f in collider.Fixtures)
+        {
+            f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+            if (f.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle)
+            {
+                // Two circles: what the general test works out, without its search.
+                var c = nkast.Aether.Physics2D.Common.Transform.Multiply(circle.Position, ref xf);
+                float dx = c.X - centre.X, dy = c.Y - centre.Y;
+                if (MathF.Sqrt(dx * dx + dy * dy) - (radius + circle.Radius) < 10f * nkast.Aether.Physics2D.Settings.Epsilon) return true;
+                continue;
+            }
+            for (int i = 0; i < f.Shape.ChildCount; i++)
+                if (Collision.TestOverlap(_queryCircle, 0, f.Shape, i, ref at, ref xf)) return true;
+        }
+        return false;
+    }
 
     bool CircleCandidate(Fixture f)
     {

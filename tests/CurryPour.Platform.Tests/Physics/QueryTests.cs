@@ -144,4 +144,24 @@ public class QueryTests
         f.Engine.Run(1);
         Assert.Equal(arm, Physics2D.OverlapPoint(new Vector2(4, 2))?.SceneObject);
     }
+
+    [Theory]
+    [InlineData(0.9f, 0.0f, 0.3f)]    // touching the box's side
+    [InlineData(1.2f, 0.0f, 0.15f)]   // just clear of it
+    [InlineData(3.0f, 0.27f, 0.14f)]  // two drops' radii apart, less a hair
+    [InlineData(3.0f, 0.29f, 0.14f)]  // just clear of the ball
+    [InlineData(1.5f, 0.55f, 0.2f)]   // between the two, near the box's corner
+    public void CirclesTriedNearOnePlaceFindWhatACircleQueryFinds(float x, float y, float radius)
+    {
+        _ = new PhysicsFixture();
+        PhysicsFixture.Box("box", Vector2.Zero, new Vector2(1.2f, 1));
+        PhysicsFixture.Ball("ball", new Vector2(3, 0), 0.14f);
+        var expected = new List<Collider2D>();
+        Physics2D.OverlapCircle(new Vector2(x, y), radius, expected, PhysicsWorld.AllLayers);
+        var near = new List<Collider2D>();
+        Physics2D.CollidersNear(new Vector2(-1, -1), new Vector2(4, 1), near, PhysicsWorld.AllLayers);
+        Assert.Equal(2, near.Count);
+        Assert.Equal(expected.Select(c => c.SceneObject.Name).OrderBy(n => n),
+            near.Where(c => Physics2D.OverlapsCircle(c, new Vector2(x, y), radius)).Select(c => c.SceneObject.Name).OrderBy(n => n));
+    }
 }
