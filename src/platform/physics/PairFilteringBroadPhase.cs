@@ -46,7 +46,7 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         public bool Moved;      // waiting in the move buffer
         public bool Crowd;      // kept in the grid (its tree leaf parked)
         public int Solid;       // its leaf in the tree of solids, or -1
-        public int ListIndex;   // place in the list of crowd members, or of the others
+        public int CrowdIndex;  // place in the list of crowd members
         public int X0, Y0, X1, Y1;   // grid cells it is listed in (crowd only)
         public int Stamp;       // last grid query that met it
     }
@@ -55,10 +55,6 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     readonly DynamicTree<int> _solids = new();   // proxies that are neither crowd nor trigger, by number
     readonly CrowdGrid _grid = new(0.5f);
     readonly List<int> _crowd = new();
-    // The proxies in the tree that are not parked. While they are few, looking at each of them is
-    // cheaper than walking the tree (a stage's walls, pots and gimmicks, and the drops in the grid).
-    readonly List<int> _others = new();
-    const int FewOthers = 48;
     Slot[] _slots = NewSlots(64);                // by proxy number, so gathering reads no proxy records
     int[] _moved = new int[64];
     int _movedCount;
@@ -117,7 +113,6 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         ref var s = ref _slots[id];
         s = new Slot { Solid = -1, Tight = aabb };
         _tree.GetFatAABB(id, out s.Fat);
-        Enlist(_others, id);
         _proxyCount++;
         Buffer(id);
         return id;
@@ -131,7 +126,6 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
                 if (_moved[i] == proxyId) _moved[i] = NullProxy;
         LeaveSolids(proxyId);
         if (s.Crowd) LeaveCrowd(proxyId, backToTree: false);
-        else Delist(_others, proxyId);
         s = new Slot { Solid = -1 };
         _proxyCount--;
         _tree.RemoveProxy(proxyId);
@@ -225,8 +219,8 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         var parked = Parked;
         _tree.MoveProxy(proxyId, ref parked, default);
         s.Crowd = true;
-        Delist(_others, proxyId);
-        Enlist(_crowd, proxyId);
+        s.CrowdIndex = _crowd.Count;
+        _crowd.Add(proxyId);
         _grid.Add(proxyId, s.Fat, out s.X0, out s.Y0, out s.X1, out s.Y1);
     }
 
@@ -235,26 +229,14 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         ref var s = ref _slots[proxyId];
         if (!s.Crowd) return;
         _grid.Remove(proxyId, s.X0, s.Y0, s.X1, s.Y1);
-        Delist(_crowd, proxyId);
+        int last = _crowd[^1];
+        _crowd[s.CrowdIndex] = last;
+        _slots[last].CrowdIndex = s.CrowdIndex;
+        _crowd.RemoveAt(_crowd.Count - 1);
         s.Crowd = false;
         if (!backToTree) return;
-        Enlist(_others, proxyId);
         _tree.MoveProxy(proxyId, ref s.Tight, default);
         _tree.GetFatAABB(proxyId, out s.Fat);
-    }
-
-    void Enlist(List<int> list, int proxyId)
-    {
-        _slots[proxyId].ListIndex = list.Count;
-        list.Add(proxyId);
-    }
-
-    void Delist(List<int> list, int proxyId)
-    {
-        int at = _slots[proxyId].ListIndex, last = list[^1];
-        list[at] = last;
-        _slots[last].ListIndex = at;
-        list.RemoveAt(list.Count - 1);
     }
 
     void LeaveSolids(int proxyId)
@@ -271,12 +253,6 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     /// </summary>
     public void RayCastSolids(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
-        if (_others.Count <= FewOthers)
-        {
-            float max = input.MaxFraction;
-            RayCastList(_others, callback, input, ref max, solidsOnly: true);
-            return;
-        }
         _solidCallback = callback;
         _solids.RayCast(_solidRelay ??= SolidRelay, ref input);
         _solidCallback = null;
@@ -306,19 +282,11 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         _queryStopped = false;
         try
         {
+            _tree.Query(_treeQueryRelay ??= TreeQueryRelay, ref aabb);
+            if (_queryStopped || _crowd.Count == 0) return;
             var found = Rent();
             try
             {
-                if (_others.Count <= FewOthers)
-                {
-                    foreach (int id in _others)
-                        if (AABB.TestOverlap(ref _slots[id].Fat, ref aabb)) found.Add(id);
-                }
-                else
-                {
-                    _tree.Query(_treeQueryRelay ??= TreeQueryRelay, ref aabb);
-                    if (_queryStopped) return;
-                }
                 CrowdIn(aabb, found);
                 foreach (int id in found)
                     if (!callback(id)) return;
@@ -386,9 +354,8 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         _rayStopped = false;
         try
         {
-            if (_others.Count <= FewOthers) _rayStopped = RayCastList(_others, callback, input, ref _rayMax, solidsOnly: false);
-            else _tree.RayCast(_treeRayRelay ??= TreeRayRelay, ref input);
-            if (!_rayStopped && _crowd.Count > 0) RayCastList(_crowd, callback, input, ref _rayMax, solidsOnly: false);
+            _tree.RayCast(_treeRayRelay ??= TreeRayRelay, ref input);
+            if (!_rayStopped && _crowd.Count > 0) RayCastCrowd(callback, input);
         }
         finally
         {
@@ -408,28 +375,24 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         return value;
     }
 
-    /// <summary>
-    /// Casts the ray against each proxy of the list in turn, with the tree's rules: the same box and
-    /// segment tests, the same clipping by what the callback gives back. True when the callback ended the cast.
-    /// </summary>
-    bool RayCastList(List<int> list, BroadPhaseRayCastCallback callback, RayCastInput input, ref float max, bool solidsOnly)
+    /// <summary>The crowd's part of a ray cast, with the tree's rules: the same box and segment tests, the same clipping.</summary>
+    void RayCastCrowd(BroadPhaseRayCastCallback callback, RayCastInput input)
     {
         var p1 = input.Point1;
         var p2 = input.Point2;
         float rx = p2.X - p1.X, ry = p2.Y - p1.Y;
         float len = MathF.Sqrt(rx * rx + ry * ry);
-        if (!(len > 0)) return false;
+        if (!(len > 0)) return;
         float vx = -ry / len, vy = rx / len;   // perpendicular to the segment
         float avx = MathF.Abs(vx), avy = MathF.Abs(vy);
+        float max = _rayMax;
         var found = Rent();
         try
         {
-            foreach (int id in list) found.Add(id);   // the callback may change the lists
+            foreach (int id in _crowd) found.Add(id);
             foreach (int id in found)
             {
-                ref var s = ref _slots[id];
-                if (solidsOnly && s.Solid < 0) continue;
-                ref var fat = ref s.Fat;
+                ref var fat = ref _slots[id].Fat;
                 float tx = p1.X + max * rx, ty = p1.Y + max * ry;
                 if (fat.LowerBound.X > MathF.Max(p1.X, tx) || fat.UpperBound.X < MathF.Min(p1.X, tx)
                     || fat.LowerBound.Y > MathF.Max(p1.Y, ty) || fat.UpperBound.Y < MathF.Min(p1.Y, ty)) continue;
@@ -438,10 +401,9 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
                 if (MathF.Abs(vx * (p1.X - cx) + vy * (p1.Y - cy)) - (avx * hx + avy * hy) > 0) continue;
                 var sub = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = max };
                 float value = callback(ref sub, id);
-                if (value == 0) return true;
+                if (value == 0) return;
                 if (value > 0) max = value;
             }
-            return false;
         }
         finally { Return(found); }
     }
@@ -546,10 +508,7 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         _queryFixture = _slots[id].Fixture;
         _queryDynamic = dynamic;
         _queryBox = _slots[id].Fat;
-        if (_others.Count > FewOthers) _tree.Query(_treeGather, ref _queryBox);
-        else
-            foreach (int other in _others)
-                if (AABB.TestOverlap(ref _slots[other].Fat, ref _queryBox)) Gather(other);
+        _tree.Query(_treeGather, ref _queryBox);
         if (_crowd.Count > 0)
         {
             var found = Rent();
