@@ -7,21 +7,25 @@ namespace CurryPour.Platform.Physics;
 /// bucket lists the proxies whose boxes reach one of its cells. A box is listed in every cell it
 /// reaches, so a query of a box reads the cells under it and sees a proxy once per cell it shares
 /// (the broad phase stamps what it has seen). Cells far apart may share a bucket: a query then also
-/// sees proxies that are not near, which its box test turns away.
+/// sees proxies that are not near, which its box test turns away. A box reaching more cells than a
+/// drop ever should (a body thrown off at an absurd speed) is listed once in a bucket of its own that
+/// every query reads.
 /// </summary>
 internal sealed class CrowdGrid
 {
     const int BucketCount = 4096;   // a power of two
     const int MaxCell = 1 << 24;    // cell numbers are clamped to this (boxes far off the world)
+    const int MaxCellsPerBox = 1024;
+    const int Oversized = BucketCount;   // the bucket of boxes too big for cells
 
     readonly float _inverse;
-    readonly int[][] _items = new int[BucketCount][];
-    readonly int[] _counts = new int[BucketCount];
+    readonly int[][] _items = new int[BucketCount + 1][];
+    readonly int[] _counts = new int[BucketCount + 1];
 
     public CrowdGrid(float cellSize)
     {
         _inverse = 1f / cellSize;
-        for (int i = 0; i < BucketCount; i++) _items[i] = [];
+        for (int i = 0; i <= BucketCount; i++) _items[i] = [];
     }
 
     int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * _inverse), -MaxCell, MaxCell);
@@ -36,12 +40,22 @@ internal sealed class CrowdGrid
         y1 = Cell(box.UpperBound.Y);
         if (x1 < x0) x1 = x0;   // a box with no extent, or one made of NaNs
         if (y1 < y0) y1 = y0;
+        if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > MaxCellsPerBox) x0 = y0 = x1 = y1 = int.MinValue;
     }
+
+    // The range of an oversized box: listed in the bucket of its own only.
+    static bool IsOversized(int x0) => x0 == int.MinValue;
 
     /// <summary>Lists the proxy in every cell its box reaches and gives back that range of cells.</summary>
     public void Add(int id, in AABB box, out int x0, out int y0, out int x1, out int y1)
     {
         Range(box, out x0, out y0, out x1, out y1);
+        List(id, x0, y0, x1, y1);
+    }
+
+    void List(int id, int x0, int y0, int x1, int y1)
+    {
+        if (IsOversized(x0)) { Put(Oversized, id); return; }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++) Put(Bucket(x, y), id);
     }
@@ -49,6 +63,7 @@ internal sealed class CrowdGrid
     /// <summary>Takes the proxy out of the cells of the range it was listed in.</summary>
     public void Remove(int id, int x0, int y0, int x1, int y1)
     {
+        if (IsOversized(x0)) { Take(Oversized, id); return; }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++) Take(Bucket(x, y), id);
     }
@@ -59,30 +74,31 @@ internal sealed class CrowdGrid
         Range(box, out int nx0, out int ny0, out int nx1, out int ny1);
         if (nx0 == x0 && ny0 == y0 && nx1 == x1 && ny1 == y1) return;
         Remove(id, x0, y0, x1, y1);
-        for (int y = ny0; y <= ny1; y++)
-            for (int x = nx0; x <= nx1; x++) Put(Bucket(x, y), id);
+        List(id, nx0, ny0, nx1, ny1);
         x0 = nx0; y0 = ny0; x1 = nx1; y1 = ny1;
     }
 
-    /// <summary>How many cells the box reaches (at most int.MaxValue).</summary>
+    /// <summary>How many cells the box reaches (int.MaxValue for one too big for cells).</summary>
     public int CellsIn(in AABB box)
     {
         Range(box, out int x0, out int y0, out int x1, out int y1);
-        long n = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
-        return n > int.MaxValue ? int.MaxValue : (int)n;
+        return IsOversized(x0) ? int.MaxValue : (x1 - x0 + 1) * (y1 - y0 + 1);
     }
 
     /// <summary>Hands every entry of the cells under the box to the broad phase (a proxy once per cell it is in).</summary>
     public void ForEachCell(in AABB box, PairFilteringBroadPhase to, int stamp, List<int> into)
     {
         Range(box, out int x0, out int y0, out int x1, out int y1);
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                int b = Bucket(x, y);
-                var items = _items[b];
-                for (int i = 0, n = _counts[b]; i < n; i++) to.Visit(items[i], stamp, box, into);
-            }
+        if (!IsOversized(x0))
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++) VisitBucket(Bucket(x, y), box, to, stamp, into);
+        VisitBucket(Oversized, box, to, stamp, into);
+    }
+
+    void VisitBucket(int b, in AABB box, PairFilteringBroadPhase to, int stamp, List<int> into)
+    {
+        var items = _items[b];
+        for (int i = 0, n = _counts[b]; i < n; i++) to.Visit(items[i], stamp, box, into);
     }
 
     void Put(int bucket, int id)

@@ -154,4 +154,28 @@ public class CrowdBroadPhaseTests
         rain.World.QueryAABB(_ => { seen++; return true; }, ref everything);
         Assert.Equal(3, seen);
     }
+
+    [Fact]
+    public void AMemberTooBigForTheCellsIsStillFoundAndPaired()
+    {
+        var bp = new PairFilteringBroadPhase(f => f.Body.BodyType == BodyType.Dynamic);
+        var world = new World(bp) { Gravity = AVec.Zero };
+        var giant = world.CreateBody(AVec.Zero, 0, BodyType.Dynamic);
+        giant.CreateCircle(300, 1);   // some 1200 cells across
+        var drop = world.CreateBody(new AVec(100, 100), 0, BodyType.Dynamic);
+        drop.CreateCircle(0.14f, 1);
+        // Enough members far away that queries read cells rather than every member.
+        for (int i = 0; i < 12; i++) world.CreateBody(new AVec(1000 + i, 0), 0, BodyType.Dynamic).CreateCircle(0.14f, 1);
+        world.Step(0.02f);
+        Assert.Equal(14, bp.CrowdCount);
+        var found = new List<Body>();
+        var box = new AABB(new AVec(-150, 40), new AVec(-149, 41));
+        world.QueryAABB(f => { found.Add(f.Body); return true; }, ref box);
+        Assert.Equal([giant], found);
+        Assert.Equal(1, world.ContactManager.ContactCount);   // the drop inside it
+        world.Remove(giant);
+        found.Clear();
+        world.QueryAABB(f => { found.Add(f.Body); return true; }, ref box);
+        Assert.Empty(found);
+    }
 }
