@@ -92,4 +92,29 @@ public class LiquidStepBenchmarks
         if (_pour) LiquidBoxScene.Recycle(_engineDrops);
         ((IFrameModule)_physics).FixedStep(Dt);
     }
+
+    /// <summary>
+    /// The engine's step and the bare baseline's, set up as the benchmark does and then timed in
+    /// alternating blocks: the median milliseconds per step of each.
+    /// </summary>
+    public static (double Engine, double Bare) Interleaved(int drops, string @case, int blocks, int stepsPerBlock)
+    {
+        var b = new LiquidStepBenchmarks { Drops = drops, Case = @case };
+        b.Setup();
+        var engine = new List<double>();
+        var bare = new List<double>();
+        for (int i = 0; i < blocks; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int s = 0; s < stepsPerBlock; s++) b.EngineStep();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int s = 0; s < stepsPerBlock; s++) b.Bare();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            engine.Add((t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / stepsPerBlock);
+            bare.Add((t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / stepsPerBlock);
+        }
+        engine.Sort();
+        bare.Sort();
+        return (engine[blocks / 2], bare[blocks / 2]);
+    }
 }

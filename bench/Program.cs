@@ -26,6 +26,17 @@ public static class Program
             else Console.WriteLine("drawn frame: skipped (no display)");
             return;
         }
+        if (args.Length > 0 && args[0] == "liquid-step")
+        {
+            // A quick paired figure without BenchmarkDotNet: the engine's step and the bare baseline's,
+            // interleaved in blocks so both see the same moments of a shared machine.
+            int drops = args.Length > 1 ? int.Parse(args[1]) : 1200;
+            string @case = args.Length > 2 ? args[2] : "Pour";
+            var (engine, bare) = LiquidStepBenchmarks.Interleaved(drops, @case, blocks: 30, stepsPerBlock: 10);
+            Console.WriteLine($"liquid step, {@case} {drops}: engine {engine:0.000} ms, bare Aether with the same guard {bare:0.000} ms " +
+                $"(medians of 30 blocks of 10 steps), ratio {engine / bare:0.00}");
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
