@@ -4,9 +4,10 @@ using CurryPour.Platform.Scene;
 namespace CurryPour.Platform.Physics;
 
 /// <summary>
-/// What a collision hook is told about a solid contact, from the receiver's point of view. Entry and
-/// exit hooks get their own instance; the stay hook's instance is reused every call, so copy out what
-/// must outlive the call.
+/// What a collision hook is told about a solid contact, from the receiver's point of view. One instance
+/// is filled anew for every call (so delivering contacts allocates nothing): copy out what must outlive
+/// the call, or switch <see cref="PhysicsWorld.ReuseCollisionCallbacks"/> off to give each entry and exit
+/// its own.
 /// </summary>
 public sealed class Collision2D
 {

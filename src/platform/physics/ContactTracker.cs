@@ -26,8 +26,9 @@ namespace CurryPour.Platform.Physics;
 ///   ones: the simulation ignores such pairs, so a small sweep over the non-dynamic triggers finds them.
 /// Steady-state bookkeeping allocates nothing: tables and lists are reused, and pairs whose objects
 /// have no physics hooks are skipped without visiting their behaviours. An event is queued only when
-/// a behaviour on either side has its hook, and a <see cref="Collision2D"/> for an entry or exit is
-/// made only for a side that has one (the receiver may keep it, so those are never reused).
+/// a behaviour on either side has its hook, and a <see cref="Collision2D"/> is filled only for a side
+/// that has one: one instance for every call, unless <see cref="PhysicsWorld.ReuseCollisionCallbacks"/>
+/// is off, when each entry and exit gets its own.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -72,7 +73,7 @@ internal sealed class ContactTracker
     readonly List<int> _check = new();
     readonly List<int> _sweepSlots = new();
     readonly List<Event> _queue = new();
-    readonly Collision2D _stayCollision = new();
+    readonly Collision2D _reused = new();
     readonly QueryReportFixtureDelegate _sweepCallback;
     Collider2D? _sweepOwner;
     Fixture? _sweepFixture;
@@ -372,12 +373,12 @@ internal sealed class ContactTracker
         Collision2D col;
         if (e.Kind == EventKind.CollisionStay)
         {
-            col = _stayCollision;
+            col = _reused;
             FillFromContact(col, own, other);
         }
         else
         {
-            col = new Collision2D();
+            col = _world.ReuseCollisionCallbacks ? _reused : new Collision2D();
             if (e.Kind == EventKind.CollisionEnter)
             {
                 var vOwn = ownIsA ? e.VA : e.VB;

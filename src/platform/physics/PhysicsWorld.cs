@@ -145,6 +145,13 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// <summary>Ray and point queries report triggers too (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Collision hooks are all handed one <see cref="Collision2D"/>, filled anew for each call (on by
+    /// default); off, each entry and exit gets an instance of its own that the receiver may keep (the stay
+    /// hook's is shared either way).
+    /// </summary>
+    public bool ReuseCollisionCallbacks { get; set; } = true;
+
     /// <summary>Bodies in the simulation (static bodies of plain colliders included).</summary>
     public int BodyCount => _hosts.Count - _hostHoles;
 

@@ -116,6 +116,27 @@ public class ContactEventTests
         Assert.True(floorLog.Count("CollisionStay:part") > 10);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EntriesShareOneCollisionUnlessEachIsToGetItsOwn(bool reuse)
+    {
+        var f = new PhysicsFixture();
+        f.World.ReuseCollisionCallbacks = reuse;
+        var floor = PhysicsFixture.Box("floor", Vector2.Zero, new Vector2(10, 0.5f));
+        var log = floor.AddComponent<ContactLog>();
+        // Three balls landing one after the other, each told apart by its name and its speed.
+        for (int i = 0; i < 3; i++) PhysicsFixture.Ball("ball" + i, new Vector2(-2 + 2 * i, 1 + 1.5f * i), 0.3f);
+        f.RunSeconds(2);
+
+        Assert.Equal(["ball0", "ball1", "ball2"], log.Collisions.Select(h => h.Other));
+        // Each call saw its own contact: the higher a ball fell from, the faster it hit.
+        var speeds = log.Collisions.Select(h => -h.RelativeVelocity.Y).ToList();
+        Assert.True(speeds[0] < speeds[1] && speeds[1] < speeds[2], string.Join(", ", speeds));
+        Assert.All(log.Collisions, h => Assert.InRange(h.ContactCount, 1, 2));
+        Assert.Equal(reuse ? 1 : 3, log.Collisions.Select(h => h.Instance).Distinct().Count());
+    }
+
     [Fact]
     public void KinematicPairsNeverCollideButTriggersStillReport()
     {

@@ -44,12 +44,23 @@ internal sealed class PhysicsFixture
 internal sealed class ContactLog : Behaviour
 {
     public readonly List<string> Events = new();
-    public readonly List<Collision2D> Collisions = new();
+    /// <summary>What each entry hook was told, copied out during the call (the instance is reused after it).</summary>
+    public readonly List<Hit> Collisions = new();
+
+    public sealed record Hit(Collision2D Instance, string Other, Vector2 RelativeVelocity, ContactPoint2D[] Points)
+    {
+        public int ContactCount => Points.Length;
+        public ContactPoint2D GetContact(int i) => Points[i];
+    }
 
     protected internal override void OnTriggerEnter2D(Collider2D other) => Events.Add("TriggerEnter:" + other.Name);
     protected internal override void OnTriggerStay2D(Collider2D other) => Events.Add("TriggerStay:" + other.Name);
     protected internal override void OnTriggerExit2D(Collider2D other) => Events.Add("TriggerExit:" + other.Name);
-    protected internal override void OnCollisionEnter2D(Collision2D c) { Events.Add("CollisionEnter:" + c.SceneObject.Name); Collisions.Add(c); }
+    protected internal override void OnCollisionEnter2D(Collision2D c)
+    {
+        Events.Add("CollisionEnter:" + c.SceneObject.Name);
+        Collisions.Add(new Hit(c, c.SceneObject.Name, c.RelativeVelocity, c.Contacts.ToArray()));
+    }
     protected internal override void OnCollisionStay2D(Collision2D c) => Events.Add("CollisionStay:" + c.SceneObject.Name);
     protected internal override void OnCollisionExit2D(Collision2D c) => Events.Add("CollisionExit:" + c.SceneObject.Name);
 
