@@ -103,9 +103,9 @@ public sealed class StaticLayer : IDisposable
         else DrawQuad(x, y);
     }
 
-    // A framebuffer copy moves the pixels without shading them (a plain memory copy under a software GL),
-    // but only where window pixels are framebuffer pixels and the window is not multisampled (a copy into
-    // a multisampled framebuffer is not allowed).
+    // A framebuffer copy moves the pixels without running a shader or filtering a texture for each (a
+    // software GL pays for both), but only where window pixels are framebuffer pixels and the window is
+    // not multisampled (a copy into a multisampled framebuffer is not allowed).
     static bool CanBlit() => !GpuContext.WindowMultisampled
         && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
 
