@@ -83,12 +83,28 @@ public sealed class LiquidRenderer : IWorldPrePass
         }
         """;
 
+    // A drop's disc: its colour and strength times (1 - r²)², from the centre (r = 0) to the rim (r = 1),
+    // the profile that FieldAt sums. Worked out per fragment, which a software GL does faster than it
+    // filters a texture; where the shader cannot be built, the disc texture gives the same profile.
+    const string DiscShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragTexCoord * 2.0 - 1.0;
+            float a = max(1.0 - dot(p, p), 0.0);
+            finalColor = fragColor * (a * a);
+        }
+        """;
+
     readonly LiquidWorld _world;
     FieldTarget? _target;
     // The surface's slope and sheen per field texel (see SlopeShader), the size of the field.
     FieldTarget? _slope;
     Texture? _disc;
-    Shader _shader, _slopeShader;
+    Shader _shader, _slopeShader, _discShader;
     bool _shaderLoaded;
     int _thresholdLoc, _rimLoc, _slopeLoc;
     int _slopeTexelLoc, _slopeThresholdLoc, _slopeRimLoc;
@@ -196,6 +212,7 @@ public sealed class LiquidRenderer : IWorldPrePass
             _thresholdLoc = Raylib.GetShaderLocation(_shader, "threshold");
             _rimLoc = Raylib.GetShaderLocation(_shader, "rimWidth");
             _slopeLoc = Raylib.GetShaderLocation(_shader, "slope");
+            _discShader = Raylib.LoadShaderFromMemory(null, DiscShader);
             _slopeShader = Raylib.LoadShaderFromMemory(null, SlopeShader);
             _slopeTexelLoc = Raylib.GetShaderLocation(_slopeShader, "texel");
             _slopeThresholdLoc = Raylib.GetShaderLocation(_slopeShader, "threshold");
@@ -211,6 +228,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         bool live = _gpuContext == GpuContext.Generation && Raylib.IsWindowReady();
         if (live && _shaderLoaded && _shader.Id != 0) Raylib.UnloadShader(_shader);
         if (live && _shaderLoaded && _slopeShader.Id != 0) Raylib.UnloadShader(_slopeShader);
+        if (live && _shaderLoaded && _discShader.Id != 0) Raylib.UnloadShader(_discShader);
         _shaderLoaded = false;
         if (live) { _target?.Release(); _slope?.Release(); }
         _target = null;
@@ -241,6 +259,8 @@ public sealed class LiquidRenderer : IWorldPrePass
         float cs = CellSize, pad = 1f / sx;   // a target texel: bilinear filtering reaches that far past a disc
         var disc = _disc!.Gpu();
         int mask = camera.CullingMask;
+        bool analytic = _discShader.Id != 0;
+        if (analytic) Raylib.BeginShaderMode(_discShader);
         Rlgl.SetTexture(disc.Id);
         Rlgl.Begin(DrawMode.Quads);
         var drops = _world.ParticleList;
@@ -265,6 +285,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (analytic) Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         if (_anyCell && Shaded) DrawSlopes();

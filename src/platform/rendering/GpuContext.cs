@@ -8,5 +8,12 @@ internal static class GpuContext
 {
     public static int Generation { get; private set; }
 
-    public static void WindowOpened() => Generation++;
+    /// <summary>Whether the open window was asked for multisampling.</summary>
+    public static bool WindowMultisampled { get; private set; }
+
+    public static void WindowOpened(bool multisampled = false)
+    {
+        Generation++;
+        WindowMultisampled = multisampled;
+    }
 }

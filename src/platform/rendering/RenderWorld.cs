@@ -150,7 +150,7 @@ public sealed class RenderWorld : IFrameModule
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(LetterboxColor.ToRaylib());
+            if (!FirstCameraPaintsWindow(cameras)) Raylib.ClearBackground(LetterboxColor.ToRaylib());
             for (int i = 0; i < cameras.Count; i++)
             {
                 if (cameras[i].TargetTexture != null) DrawToTarget(cameras[i]);
@@ -189,6 +189,24 @@ public sealed class RenderWorld : IFrameModule
         }
         finally { Raylib.EndDrawing(); }
         return true;
+    }
+
+    /// <summary>
+    /// Whether the first camera drawn on the screen paints every pixel of the window opaquely (its baked
+    /// layer, or its opaque background colour, over a viewport that is the whole window): clearing the
+    /// window first would only be painted over, and under a software GL that is a full-screen pass.
+    /// </summary>
+    static bool FirstCameraPaintsWindow(List<Camera> cameras)
+    {
+        foreach (var c in cameras)
+        {
+            if (c.TargetTexture != null) continue;
+            if (!c.ClearBackground || c.BackgroundColor.ToRaylib().A != 255) return false;
+            var vp = ViewportInWindow(c);
+            float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            return MathF.Round(vp.X) <= 0 && MathF.Round(vp.Y) <= 0 && MathF.Round(vp.XMax) >= w && MathF.Round(vp.YMax) >= h;
+        }
+        return false;
     }
 
     // The screen layers in drawing order (ascending ScreenOrder, then registration order), into a reused list.

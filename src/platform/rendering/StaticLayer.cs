@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CurryPour.Platform.Scene;
 using Raylib_cs;
 
@@ -96,12 +97,39 @@ public sealed class StaticLayer : IDisposable
     /// <summary>Puts the baked layer on the screen at the viewport (window pixels), replacing what is there.</summary>
     internal void DrawOpaque(Rect viewport)
     {
-        var tex = _target!.Gpu().Texture;
         Rlgl.DrawRenderBatchActive();
+        int x = (int)MathF.Round(viewport.X), y = (int)MathF.Round(viewport.Y);
+        if (CanBlit()) Blit(x, y);
+        else DrawQuad(x, y);
+    }
+
+    // A framebuffer copy moves the pixels without running a shader or filtering a texture for each (a
+    // software GL pays for both), but only where window pixels are framebuffer pixels and the window is
+    // not multisampled (a copy into a multisampled framebuffer is not allowed).
+    static bool CanBlit() => !GpuContext.WindowMultisampled
+        && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
+
+    void Blit(int x, int y)
+    {
+        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
+        // Framebuffer rows count from the bottom, the viewport's from the top.
+        int bottom = Raylib.GetRenderHeight() - y - _target!.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Gpu().Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, _target.Width, _target.Height, x, bottom, x + _target.Width, bottom + _target.Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // rlgl passes its arguments straight to glBlitFramebuffer: corners, not sizes, whatever the names say.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    void DrawQuad(float x0, float y0)
+    {
+        var tex = _target!.Gpu().Texture;
         Rlgl.DisableColorBlend();
         try
         {
-            float x0 = MathF.Round(viewport.X), y0 = MathF.Round(viewport.Y);
             float x1 = x0 + _target.Width, y1 = y0 + _target.Height;
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);

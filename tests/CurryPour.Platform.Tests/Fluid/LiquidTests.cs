@@ -168,4 +168,41 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         Assert.True(shine > plain + 0.25f, $"top of the surface {shine:0.00} against the body {plain:0.00}");
         engine.Shutdown();
     }
+    [SkippableFact]
+    public void TheDrawnLiquidCoversWhereItsFieldIsPastTheThresholdAndNowhereElse()
+    {
+        window.Use();
+        var engine = new Engine(new ManualClock(1 / 60.0));
+        GameWindow.UpdatePlayArea(engine);
+        var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 5;
+        cam.BackgroundColor = Sky;
+        var s = new SceneObject("s").AddComponent<LiquidSpawner>();
+        s.ParticleRadius = 0.14f;
+        // Touching, nearly touching and lone drops: edges where discs join and where one stands alone.
+        foreach (var at in new Vector2[] { new(0, 0), new(0.28f, 0), new(0.62f, 0.1f), new(-1.2f, -0.5f), new(-0.75f, -0.55f), new(1.4f, 0.9f) })
+            s.CreateParticle(at, Vector2.Zero);
+        var r = Engine.Current.GetModule<LiquidWorld>()!.Renderer;
+        Texture? shot = null;
+        RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow();
+        engine.Step();   // the drops have barely started to fall: their discs are round
+        Assert.NotNull(shot);
+        int inside = 0, outside = 0;
+        var wrong = new List<string>();
+        for (float y = -1.5f; y <= 1.5f; y += 0.04f)
+            for (float x = -2f; x <= 2f; x += 0.04f)
+            {
+                float f = r.FieldAt(new Vector2(x, y));
+                var p = cam.WorldToScreenPoint(new Vector3(x, y, 0));
+                var c = shot!.GetPixel((int)p.X, shot.Height - 1 - (int)p.Y);
+                bool sky = MathF.Abs(c.R - Sky.R) < 0.03f && MathF.Abs(c.G - Sky.G) < 0.03f && MathF.Abs(c.B - Sky.B) < 0.03f;
+                if (f > r.Threshold * 1.5f) { inside++; if (sky) wrong.Add($"sky at ({x:0.00}, {y:0.00}), field {f:0.000}"); }
+                else if (f < r.Threshold * 0.5f) { outside++; if (!sky) wrong.Add($"liquid at ({x:0.00}, {y:0.00}), field {f:0.000}"); }
+            }
+        engine.Shutdown();
+        Assert.True(inside > 300 && outside > 3000, $"{inside} points inside, {outside} outside");
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong.Take(8)) + $" ({wrong.Count} in all)");
+    }
 }

@@ -118,4 +118,63 @@ public class StaticLayerWindowTests(SharedWindow window)
         Assert.True(Differing(baked[39], baked[41]) > 500);
         Assert.True(Differing(baked[74], baked[76]) > 500);
     }
+    [SkippableTheory]
+    [InlineData(540, 1100)]   // bars above and below the play area
+    [InlineData(700, 960)]    // bars left and right
+    public void In_a_letterboxed_window_the_baked_layer_lands_on_the_play_area(int width, int height)
+    {
+        window.Use(width, height);
+        var live = Run(bake: false, 40);
+        var baked = Run(bake: true, 40);
+        Assert.True(LastCount > 0);
+        Assert.True(Differing(live[39], baked[39]) == 0, $"{Differing(live[39], baked[39])} pixels differ");
+    }
+
+    [SkippableFact]
+    public void The_window_outside_the_first_cameras_viewport_shows_the_letterbox_colour_in_every_frame()
+    {
+        window.Use();
+        foreach (bool bake in new[] { true, false })
+        {
+            var s = Build(bake);
+            var world = RenderWorld.Current;
+            world.LetterboxColor = new Color(1, 0, 1, 1);
+            var cam = Camera.Main!;
+            // Top, middle and bottom of the window's left edge (y down), and what each frame should show there.
+            (int X, int Y)[] probes = [(2, 40), (2, 480), (2, 920)];
+            Texture? Shot()
+            {
+                Texture? shot = null;
+                world.BeforePresent = () => shot = Screenshots.CaptureWindow(wholeWindow: true);
+                s.Engine.Step();
+                return shot;
+            }
+            bool IsLetterbox(Texture t, (int X, int Y) p)
+            {
+                int i = (p.Y * t.Width + p.X) * 4;
+                return t.Pixels[i] > 250 && t.Pixels[i + 1] < 5 && t.Pixels[i + 2] > 250;
+            }
+            // The whole window first (the layer bakes after its sprites keep still), then only the lower half,
+            // then the whole window again with a see-through background and nothing drawn at the left edge.
+            for (int f = 0; f < 40; f++) Shot();
+            var whole = Shot()!;
+            cam.ViewportRect = new Rect(0, 0, 1, 0.5f);
+            var lower = Shot()!;
+            cam.ViewportRect = new Rect(0, 0, 1, 1);
+            cam.BackgroundColor = new Color(0.1f, 0.2f, 0.3f, 0.5f);
+            foreach (var r in world.Renderers.ToList()) if (r.SceneObject.Name.StartsWith("tile")) r.SceneObject.SetActive(false);
+            for (int k = 0; k < 3; k++) Shot();
+            var seeThrough = Shot()!;
+            s.Engine.Shutdown();
+            Assert.All(probes, p => Assert.False(IsLetterbox(whole, p), $"bake {bake}: whole window at {p}"));
+            Assert.True(IsLetterbox(lower, probes[0]), $"bake {bake}: above the lower half's viewport");
+            Assert.False(IsLetterbox(lower, probes[2]), $"bake {bake}: inside the lower half's viewport");
+            // Drawn every frame, a half transparent background lets the letterbox colour show through, not
+            // the frame before (the baked layer is copied as it is, without blending).
+            if (bake) continue;
+            int at = (probes[1].Y * seeThrough.Width + probes[1].X) * 4;
+            Assert.InRange(seeThrough.Pixels[at], 120, 160);
+            Assert.InRange(seeThrough.Pixels[at + 1], 10, 40);
+        }
+    }
 }

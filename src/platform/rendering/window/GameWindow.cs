@@ -108,7 +108,7 @@ public static class GameWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, o.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-        GpuContext.WindowOpened();
+        GpuContext.WindowOpened(o.Msaa);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.TargetFps);
         Raylib.SetWindowMinSize(180, 320);
