@@ -112,8 +112,8 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         Assert.True(r.Covers(beside));
     }
 
-    [SkippableFact]
-    public void PouredLiquidIsDrawnAsOneConnectedCurryMass()
+    /// <summary>An engine in the test window with a main camera ten units across over the sky colour.</summary>
+    (Engine Engine, Camera Camera) SkyScene()
     {
         window.Use();
         var engine = new Engine(new ManualClock(1 / 60.0));
@@ -123,6 +123,13 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = 5;
         cam.BackgroundColor = Sky;
+        return (engine, cam);
+    }
+
+    [SkippableFact]
+    public void PouredLiquidIsDrawnAsOneConnectedCurryMass()
+    {
+        var (engine, cam) = SkyScene();
         var spawner = Cup(160, 120);
         spawner.StartPour();
         engine.Run(240);
@@ -168,17 +175,11 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         Assert.True(shine > plain + 0.25f, $"top of the surface {shine:0.00} against the body {plain:0.00}");
         engine.Shutdown();
     }
+
     [SkippableFact]
     public void TheDrawnLiquidCoversWhereItsFieldIsPastTheThresholdAndNowhereElse()
     {
-        window.Use();
-        var engine = new Engine(new ManualClock(1 / 60.0));
-        GameWindow.UpdatePlayArea(engine);
-        var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 5;
-        cam.BackgroundColor = Sky;
+        var (engine, cam) = SkyScene();
         var s = new SceneObject("s").AddComponent<LiquidSpawner>();
         s.ParticleRadius = 0.14f;
         // Touching, nearly touching and lone drops: edges where discs join and where one stands alone.
