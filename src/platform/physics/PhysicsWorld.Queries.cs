@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Whether the collider's shape overlaps the circle, by the same test as <see cref="OverlapCircle"/>.</summary>
+    /// <summary>Whether the collider's shape overlaps the circle: what <see cref="OverlapCircle"/> would find (a circle collider is compared directly).</summary>
     public bool OverlapsCircle(Collider2D collider, Vector2 centre, float radius)
     {
         if (!(radius > 0) || !collider.InWorld) return false;
