@@ -78,17 +78,21 @@ public class WarpLoopBenchmarks
         try
         {
             Platform.Rendering.Window.GameWindow.UpdatePlayArea(engine);
-            engine.Run(60);
+            var world = engine.GetOrAddModule<Platform.Rendering.RenderWorld>();
+            world.PresentLate = true;   // as the game's window loop shows its frames
+            for (int i = 0; i < 60; i++) { world.StartFrame(0); engine.Step(); }
             double worst = 0, physics = 0, drawing = 0;
             var watch = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
             {
+                world.StartFrame(0);
                 engine.Step();
                 var t = engine.LastFrameTimings;
                 worst = Math.Max(worst, t.TotalMs);
                 physics += t.FixedMs;
                 drawing += t.DrawMs;
             }
+            world.PresentPending();
             return (bare, watch.Elapsed.TotalMilliseconds / frames, worst, physics / frames, drawing / frames);
         }
         finally { engine.Shutdown(); }

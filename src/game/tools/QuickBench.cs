@@ -109,7 +109,9 @@ public static class QuickBench
         GameWindow.UpdatePlayArea(engine);
         GameManager.LevelLoaded = 1;
         engine.LoadSceneNow(GameSceneBuilder.Name);
-        RenderWorld.Current.BakeStaticLayers = bake;
+        var world = RenderWorld.Current;
+        world.BakeStaticLayers = bake;
+        world.PresentLate = true;   // as the game's window loop shows its frames
         engine.Run(2);
         var spawner = SceneObject.FindObjectOfType<LiquidSpawner>()!;
         var bodies = new Rigidbody2D[drops];
@@ -127,7 +129,7 @@ public static class QuickBench
                 b.WakeUp();
             }
         }
-        for (int i = 0; i < 120; i++) { engine.Step(); Recycle(); }
+        for (int i = 0; i < 120; i++) { world.StartFrame(0); engine.Step(); Recycle(); }
         double worst = 0, physics = 0, drawing = 0;
         long bytes = 0, fixedBytes = 0, drawBytes = 0;
         // Processor time of every thread of the process (the software rasteriser draws on several), a
@@ -137,6 +139,7 @@ public static class QuickBench
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            world.StartFrame(0);
             engine.Step();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             var t = engine.LastFrameTimings;
@@ -147,6 +150,7 @@ public static class QuickBench
             drawBytes += t.DrawBytes;
             Recycle();
         }
+        world.PresentPending();
         double avg = total.Elapsed.TotalMilliseconds / frames;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         int awake = 0;

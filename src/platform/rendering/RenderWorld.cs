@@ -36,6 +36,48 @@ public sealed class RenderWorld : IFrameModule
     /// <summary>Runs once, inside the next drawn frame, after the overlays and before it is shown.</summary>
     public Action? BeforePresent { get; set; }
 
+    /// <summary>
+    /// Puts each drawn frame on the screen after the next frame's fixed steps instead of at the end of its
+    /// own drawing (the window's game loop turns it on). A software GL rasterises the last part of a frame
+    /// on its own threads once it is flushed, so the next frame's input and physics run while it does
+    /// instead of after it; what the player sees comes later by those steps only. Whoever drives the frames
+    /// then calls <see cref="StartFrame"/> before each (raylib's end of frame, no longer called, kept the
+    /// frame rate and polled the input). Without a GL flush to call, frames are shown as before.
+    /// </summary>
+    public bool PresentLate { get; set; }
+
+    /// <summary>A frame drawn and flushed, waiting to be shown.</summary>
+    internal bool FramePending => _framePending;
+
+    bool _framePending;
+    readonly System.Diagnostics.Stopwatch _frameClock = new();
+
+    /// <summary>
+    /// Before a frame when frames are shown late: waits out the rest of the frame time at
+    /// <paramref name="targetFps"/> (none when 0), then polls the window's input.
+    /// </summary>
+    public void StartFrame(int targetFps)
+    {
+        if (!PresentLate || !Raylib.IsWindowReady()) return;
+        if (targetFps > 0 && _frameClock.IsRunning)
+        {
+            double rest = 1.0 / targetFps - _frameClock.Elapsed.TotalSeconds;
+            if (rest > 0) Raylib.WaitTime(rest);
+        }
+        _frameClock.Restart();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Shows the frame waiting to be shown, if there is one.</summary>
+    public void PresentPending()
+    {
+        if (!_framePending) return;
+        _framePending = false;
+        if (Raylib.IsWindowReady()) Raylib.SwapScreenBuffer();
+    }
+
+    void IFrameModule.AfterFixedSteps() => PresentPending();
+
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -147,6 +189,7 @@ public sealed class RenderWorld : IFrameModule
         var cameras = SortedCameras();
         UpdateVisibility(cameras);
         if (!Raylib.IsWindowReady()) return false;
+        PresentPending();   // still waiting if nothing stepped the frame since it was drawn
         Raylib.BeginDrawing();
         try
         {
@@ -187,7 +230,16 @@ public sealed class RenderWorld : IFrameModule
             BeforePresent = null;
             before?.Invoke();
         }
-        finally { Raylib.EndDrawing(); }
+        finally
+        {
+            if (PresentLate && GlFlush.Available)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Run();
+                _framePending = true;
+            }
+            else Raylib.EndDrawing();
+        }
         return true;
     }
 

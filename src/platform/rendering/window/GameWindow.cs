@@ -32,6 +32,7 @@ public static class GameWindow
         }
         engine.InputSource ??= new RaylibInputSource();
         var world = engine.GetOrAddModule<RenderWorld>();
+        world.PresentLate = true;
         int code = 0;
         // The time spent building the scene and opening the window is not play: the first frame starts
         // the clock instead of simulating a tenth of a second of it before anything is shown.
@@ -41,6 +42,7 @@ public static class GameWindow
             int frame = 0;
             while (!Raylib.WindowShouldClose())
             {
+                world.StartFrame(options.TargetFps);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 UpdatePlayArea(engine);
                 frame++;
@@ -68,6 +70,8 @@ public static class GameWindow
         }
         finally
         {
+            world.PresentPending();
+            world.PresentLate = false;
             try { options.OnShutdown?.Invoke(); }
             catch (Exception e) { Log.Error($"shutdown failed: {e}"); }
             if (opened) Close();
