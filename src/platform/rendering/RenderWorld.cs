@@ -49,6 +49,10 @@ public sealed class RenderWorld : IFrameModule
     /// <summary>A frame drawn and flushed, waiting to be shown.</summary>
     internal bool FramePending => _framePending;
 
+    // Frames are shown late only where the GL's flush can be called; otherwise raylib's end of frame
+    // shows them, keeps the frame rate and polls the input, as it always did.
+    bool Late => PresentLate && GlFlush.Available;
+
     bool _framePending;
     readonly System.Diagnostics.Stopwatch _frameClock = new();
 
@@ -58,7 +62,7 @@ public sealed class RenderWorld : IFrameModule
     /// </summary>
     public void StartFrame(int targetFps)
     {
-        if (!PresentLate || !Raylib.IsWindowReady()) return;
+        if (!Late || !Raylib.IsWindowReady()) return;
         if (targetFps > 0 && _frameClock.IsRunning)
         {
             double rest = 1.0 / targetFps - _frameClock.Elapsed.TotalSeconds;
@@ -232,7 +236,7 @@ public sealed class RenderWorld : IFrameModule
         }
         finally
         {
-            if (PresentLate && GlFlush.Available)
+            if (Late)
             {
                 Rlgl.DrawRenderBatchActive();
                 GlFlush.Run();
