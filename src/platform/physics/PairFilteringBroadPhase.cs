@@ -40,7 +40,7 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     struct Slot
     {
         public FixtureProxy Proxy;
-        public Fixture? Fixture;
+        public readonly Fixture? Fixture => Proxy.Fixture;
         public AABB Fat;        // the fat box (copied from the tree for tree proxies)
         public AABB Tight;      // the last tight box given, to fatten again when it returns to the tree
         public bool Moved;      // waiting in the move buffer
@@ -180,7 +180,6 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     {
         ref var s = ref _slots[proxyId];
         s.Proxy = proxy;
-        s.Fixture = proxy.Fixture;
         Classify(proxyId);
     }
 
