@@ -9,65 +9,37 @@ namespace CurryPour.Platform.Fluid;
 
 /// <summary>
 /// Draws the liquid as one connected body (metaballs). Before a camera draws, every drop is added as a
-/// soft disc, stretched along its motion when it moves fast, into a small half-float target (additive,
-/// colour weighted by strength); the camera then draws that target through a threshold shader, over the
-/// cells that drops reach: where the summed strength passes the threshold the liquid is solid. The
-/// field is read as a rounded surface, flat inside and curving down at the edge, lit from the upper left:
-/// a darker skin at the edge, a glossy streak where the surface turns to the light, a soft sheen under
-/// the top. The surface's slope and the sheen are worked out first at the field's own resolution, into a
-/// second target; the screen pass reads them and the field once each per pixel.
+/// soft disc, stretched along its motion when it moves fast, into a field at half the camera's
+/// resolution (where drops of several colours meet, their colours too, weighted by strength), summed on
+/// the processor (<see cref="FieldGrid"/>) and uploaded; the camera then draws that field through a threshold shader, over the cells that drops
+/// reach: where the summed strength passes the threshold the liquid is solid. The field is read as a
+/// rounded surface, flat inside and curving down at the edge, lit from the upper left: a darker skin at
+/// the edge, a glossy streak where the surface turns to the light, a soft sheen under the top. The
+/// surface's slope and the sheen are worked out with the field, per texel, into a second texture; the
+/// screen pass reads them and the field once each per pixel.
 /// </summary>
 public sealed class LiquidRenderer : IWorldPrePass
 {
-    // The surface's slope and the sheen under its top, worked out once per field texel into a second
-    // target of the field's size: they change slowly across the liquid, so the screen pass reads them
-    // with one filtered sample instead of six of the field.
-    const string SlopeShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        uniform float threshold;
-        uniform float rimWidth;
-        out vec4 finalColor;
-        // The liquid's surface as a height: zero at the edge, rising steeply like the cross-section of a
-        // bead and flat once the field is a rim's width past the threshold, so the drops' bumps inside
-        // the body never show.
-        float height(float f) { return sqrt(clamp((f - threshold) / rimWidth, 0.0, 1.0)); }
-        void main()
-        {
-            // Texels well outside the liquid keep the cleared zero (no slope, no sheen); those just
-            // outside its edge are worked out too, so the edge's slope is not filtered with zeros.
-            if (texture(texture0, fragTexCoord).a < threshold * 0.5) discard;
-            vec2 d = texel * 1.5;
-            float hx = height(texture(texture0, fragTexCoord + vec2(d.x, 0.0)).a) - height(texture(texture0, fragTexCoord - vec2(d.x, 0.0)).a);
-            float hy = height(texture(texture0, fragTexCoord + vec2(0.0, d.y)).a) - height(texture(texture0, fragTexCoord - vec2(0.0, d.y)).a);
-            // A soft sheen a little under the upper surface: the point a few texels up and to the left is
-            // still liquid, the one a few more texels on is not.
-            float near = texture(texture0, fragTexCoord + vec2(-1.0 * texel.x, 2.0 * texel.y)).a;
-            float far = texture(texture0, fragTexCoord + vec2(-2.5 * texel.x, 6.0 * texel.y)).a;
-            float sheen = smoothstep(threshold * 0.78, threshold * 1.22, near) * (1.0 - smoothstep(threshold * 0.67, threshold * 1.33, far));
-            finalColor = vec4(hx, hy, sheen, 1.0);
-        }
-        """;
-
     const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D slope;
+        uniform sampler2D tint;
+        uniform vec3 colour;
+        uniform float mixed;
         uniform float threshold;
         uniform float rimWidth;
         out vec4 finalColor;
         float height(float f) { return sqrt(clamp((f - threshold) / rimWidth, 0.0, 1.0)); }
         void main()
         {
-            vec4 s = texture(texture0, fragTexCoord);
-            float f = s.a;
+            float f = texture(texture0, fragTexCoord).r;
             float cover = smoothstep(threshold * 0.92, threshold * 1.08, f);
             if (cover <= 0.0) discard;
-            vec3 body = s.rgb / max(f, 0.001);
+            // One colour, or where drops of several colours meet, their colours weighted by strength.
+            vec3 body = mixed > 0.5 ? texture(tint, fragTexCoord).rgb / max(f, 0.001) : colour;
             vec3 g = texture(slope, fragTexCoord).rgb;
             vec3 n = normalize(vec3(-g.x, -g.y, 0.35));
             // Light from the upper left and in front (the target's v grows upwards).
@@ -83,31 +55,14 @@ public sealed class LiquidRenderer : IWorldPrePass
         }
         """;
 
-    // A drop's disc: its colour and strength times (1 - r²)², from the centre (r = 0) to the rim (r = 1),
-    // the profile that FieldAt sums. Worked out per fragment, which a software GL does faster than it
-    // filters a texture; where the shader cannot be built, the disc texture gives the same profile.
-    const string DiscShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 p = fragTexCoord * 2.0 - 1.0;
-            float a = max(1.0 - dot(p, p), 0.0);
-            finalColor = fragColor * (a * a);
-        }
-        """;
-
     readonly LiquidWorld _world;
-    FieldTarget? _target;
-    // The surface's slope and sheen per field texel (see SlopeShader), the size of the field.
-    FieldTarget? _slope;
-    Texture? _disc;
-    Shader _shader, _slopeShader, _discShader;
+    FieldGrid? _grid;
+    // The grid's strength, slopes and sheen, and tint on the GPU, the grid's size, filtered bilinearly
+    // (the tint only once drops of several colours have been drawn).
+    Texture2D _fieldTex, _slopeTex, _tintTex;
+    Shader _shader;
     bool _shaderLoaded;
-    int _thresholdLoc, _rimLoc, _slopeLoc;
-    int _slopeTexelLoc, _slopeThresholdLoc, _slopeRimLoc;
+    int _thresholdLoc, _rimLoc, _slopeLoc, _tintLoc, _colourLoc, _mixedLoc;
     int _gpuContext = -1;
     // World rectangle the target covers for the camera being drawn.
     Rect _covered;
@@ -115,7 +70,6 @@ public sealed class LiquidRenderer : IWorldPrePass
     // reaches. Only these cells are drawn through the shader; a stream of drops from the top of the
     // screen to the bottom would otherwise make the whole view one shaded quad.
     bool[] _cells = [];
-    float _sx, _sy;   // target pixels per world unit
     int _cols, _rows;
     bool _anyCell;
 
@@ -193,49 +147,86 @@ public sealed class LiquidRenderer : IWorldPrePass
         if (_gpuContext != GpuContext.Generation)
         {
             // A new window: the old GPU objects are gone with the old context.
-            _target = null;
-            _slope = null;
+            _fieldTex = default;
+            _slopeTex = default;
+            _tintTex = default;
+            _grid = null;
             _shaderLoaded = false;
             _gpuContext = GpuContext.Generation;
         }
-        if (_target == null || _target.Width != w || _target.Height != h)
+        if (_grid == null || _grid.Width != w || _grid.Height != h)
         {
-            _target?.Release();
-            _slope?.Release();
-            _target = FieldTarget.Create(w, h);
-            _slope = FieldTarget.Create(w, h);
+            ReleaseTextures();
+            _grid = new FieldGrid(w, h);
+            _grid.Touch();
+            _fieldTex = FieldTexture(w, h, PixelFormat.UncompressedR32);
+            _slopeTex = FieldTexture(w, h, PixelFormat.UncompressedR32G32B32);
         }
-        _disc ??= SoftTextures.Dot(64, 2f, premultiplied: true);
         if (!_shaderLoaded)
         {
             _shader = Raylib.LoadShaderFromMemory(null, FragmentShader);
             _thresholdLoc = Raylib.GetShaderLocation(_shader, "threshold");
             _rimLoc = Raylib.GetShaderLocation(_shader, "rimWidth");
             _slopeLoc = Raylib.GetShaderLocation(_shader, "slope");
-            _discShader = Raylib.LoadShaderFromMemory(null, DiscShader);
-            _slopeShader = Raylib.LoadShaderFromMemory(null, SlopeShader);
-            _slopeTexelLoc = Raylib.GetShaderLocation(_slopeShader, "texel");
-            _slopeThresholdLoc = Raylib.GetShaderLocation(_slopeShader, "threshold");
-            _slopeRimLoc = Raylib.GetShaderLocation(_slopeShader, "rimWidth");
+            _tintLoc = Raylib.GetShaderLocation(_shader, "tint");
+            _colourLoc = Raylib.GetShaderLocation(_shader, "colour");
+            _mixedLoc = Raylib.GetShaderLocation(_shader, "mixed");
             _shaderLoaded = true;
-            if (!Shaded) Log.Error("liquid shader did not compile; liquid is drawn without it");
+            if (!Shaded) Log.Error("liquid shader did not compile; the liquid is not drawn");
         }
     }
 
-    /// <summary>Frees the render target, the disc texture and the shader (while their window is still open).</summary>
+    static unsafe Texture2D FieldTexture(int w, int h, PixelFormat format)
+    {
+        var tex = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);   // smooth edges when scaled up
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    void ReleaseTextures()
+    {
+        if (_fieldTex.Id != 0) Rlgl.UnloadTexture(_fieldTex.Id);
+        if (_slopeTex.Id != 0) Rlgl.UnloadTexture(_slopeTex.Id);
+        if (_tintTex.Id != 0) Rlgl.UnloadTexture(_tintTex.Id);
+        _fieldTex = default;
+        _slopeTex = default;
+        _tintTex = default;
+    }
+
+    /// <summary>Frees the textures and the shader (while their window is still open).</summary>
     internal void ReleaseGpu()
     {
         bool live = _gpuContext == GpuContext.Generation && Raylib.IsWindowReady();
         if (live && _shaderLoaded && _shader.Id != 0) Raylib.UnloadShader(_shader);
-        if (live && _shaderLoaded && _slopeShader.Id != 0) Raylib.UnloadShader(_slopeShader);
-        if (live && _shaderLoaded && _discShader.Id != 0) Raylib.UnloadShader(_discShader);
         _shaderLoaded = false;
-        if (live) { _target?.Release(); _slope?.Release(); }
-        _target = null;
-        _slope = null;
-        _disc?.Dispose();
-        _disc = null;
+        if (live) ReleaseTextures();
+        _fieldTex = default;
+        _slopeTex = default;
+        _tintTex = default;
+        _grid = null;
         _gpuContext = -1;
+    }
+
+    /// <summary>Sends the grid's changed rows to its textures.</summary>
+    unsafe void Upload()
+    {
+        var (lo, hi) = _grid!.Changed;
+        if (lo >= hi) return;
+        int w = _grid.Width;
+        var rows = new Rectangle(0, lo, w, hi - lo);
+        fixed (float* f = &_grid.Strength[lo * w]) Raylib.UpdateTextureRec(_fieldTex, rows, f);
+        fixed (Vector3* g = &_grid.Slope[lo * w]) Raylib.UpdateTextureRec(_slopeTex, rows, g);
+        if (_grid.Tint is { } tint && _grid.TintChanged)
+        {
+            if (_tintTex.Id == 0)
+            {
+                // The first frame with drops of several colours: the whole tint goes up once.
+                _tintTex = FieldTexture(w, _grid.Height, PixelFormat.UncompressedR32G32B32);
+                (lo, rows) = (0, new Rectangle(0, 0, w, _grid.Height));
+            }
+            fixed (Vector3* t = &tint[lo * w]) Raylib.UpdateTextureRec(_tintTex, rows, t);
+        }
     }
 
     public void BeforeCamera(Camera camera)
@@ -247,22 +238,13 @@ public sealed class LiquidRenderer : IWorldPrePass
         int w = Math.Max(8, (int)(px.X * Resolution)), h = Math.Max(8, (int)(px.Y * Resolution));
         EnsureGpu(w, h);
         _covered = camera.WorldRect;
-        var rt = _target!.Gpu;
-        Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactors(1, 1, 0x8006);   // one, one, add: strengths and weighted colours sum up
-        Raylib.BeginBlendMode(BlendMode.Custom);
+        var grid = _grid!;
+        grid.Begin();
         float sx = w / _covered.Width, sy = h / _covered.Height;
-        _sx = sx;
-        _sy = sy;
         PrepareCells();
-        float cs = CellSize, pad = 1f / sx;   // a target texel: bilinear filtering reaches that far past a disc
-        var disc = _disc!.Gpu();
+        float cs = CellSize, pad = 1f / sx;   // a texel: bilinear filtering reaches that far past a disc
         int mask = camera.CullingMask;
-        bool analytic = _discShader.Id != 0;
-        if (analytic) Raylib.BeginShaderMode(_discShader);
-        Rlgl.SetTexture(disc.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        var scale = new Vector2(sx, sy);
         var drops = _world.ParticleList;
         for (int i = 0; i < drops.Count; i++)
         {
@@ -276,49 +258,14 @@ public sealed class LiquidRenderer : IWorldPrePass
             MarkCells((c.X - ex - pad - _covered.X) / cs, (c.X + ex + pad - _covered.X) / cs,
                 (c.Y - ey - pad - _covered.Y) / cs, (c.Y + ey + pad - _covered.Y) / cs);
             var col = p.Color;
-            Rlgl.Color4f(col.R * Peak, col.G * Peak, col.B * Peak, Peak);
-            // Counter-clockwise on the target (y down), or the quad is culled as a back face.
-            Corner(c - along + across, 0, 0);
-            Corner(c - along - across, 0, 1);
-            Corner(c + along - across, 1, 1);
-            Corner(c + along + across, 1, 0);
+            grid.AddDisc((c - new Vector2(_covered.X, _covered.Y)) * scale, along * scale, across * scale,
+                new Vector3(col.R, col.G, col.B), Peak);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        if (analytic) Raylib.EndShaderMode();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        if (_anyCell && Shaded) DrawSlopes();
+        grid.Sum(Threshold, RimWidth);
+        Upload();
     }
 
-    bool Shaded => _shaderLoaded && _shader.Id != 0 && _slopeShader.Id != 0;
-
-    /// <summary>Works out the slope and sheen of every field texel under the set cells into their target.</summary>
-    void DrawSlopes()
-    {
-        var field = _target!.Gpu.Texture;
-        Raylib.BeginTextureMode(_slope!.Gpu);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_slopeShader);
-        Raylib.SetShaderValue(_slopeShader, _slopeTexelLoc, new Vector2(1f / field.Width, 1f / field.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_slopeShader, _slopeThresholdLoc, Threshold, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_slopeShader, _slopeRimLoc, RimWidth, ShaderUniformDataType.Float);
-        CellQuads(field.Id, inTarget: true);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
-    }
-
-    // A corner of a disc's quad: world point to target pixels (y down).
-    void Corner(Vector2 world, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f((world.X - _covered.X) * _sx, (_covered.YMax - world.Y) * _sy);
-    }
+    bool Shaded => _shaderLoaded && _shader.Id != 0;
 
     void PrepareCells()
     {
@@ -341,32 +288,27 @@ public sealed class LiquidRenderer : IWorldPrePass
 
     public void DrawWorld(Camera camera)
     {
-        if (_target == null || _gpuContext != GpuContext.Generation || !_anyCell) return;
-        var tex = _target.Gpu.Texture;
+        // Without its shader the field is only numbers: nothing of it is drawn (the failure was logged).
+        if (_grid == null || _gpuContext != GpuContext.Generation || !_anyCell || !Shaded) return;
         Rlgl.DrawRenderBatchActive();
-        bool shaded = Shaded;
-        if (shaded)
-        {
-            Raylib.BeginShaderMode(_shader);
-            Raylib.SetShaderValue(_shader, _thresholdLoc, Threshold, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _rimLoc, RimWidth, ShaderUniformDataType.Float);
-            // Bound for the next batch only: the cells below must go out in one.
-            Raylib.SetShaderValueTexture(_shader, _slopeLoc, _slope!.Gpu.Texture);
-        }
-        CellQuads(tex.Id, inTarget: false);
-        if (shaded)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndShaderMode();
-        }
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _thresholdLoc, Threshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _rimLoc, RimWidth, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _colourLoc, _grid.Colour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _mixedLoc, _grid.Mixed ? 1f : 0f, ShaderUniformDataType.Float);
+        // Bound for the next batch only: the cells below must go out in one.
+        Raylib.SetShaderValueTexture(_shader, _slopeLoc, _slopeTex);
+        Raylib.SetShaderValueTexture(_shader, _tintLoc, _grid.Mixed ? _tintTex : _slopeTex);
+        CellQuads(_fieldTex.Id);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
     }
 
     /// <summary>
-    /// One quad per run of set cells in a row, textured with the field's texels under it: in world units
-    /// for the camera, or in target pixels (y down) for a pass into a target of the field's size.
-    /// Render targets are stored bottom-up, so the target's v = 0 is the bottom of the covered rect.
+    /// One quad per run of set cells in a row, in world units, textured with the field's texels under it.
+    /// The field's row 0 is the bottom of the covered rect (v = 0).
     /// </summary>
-    void CellQuads(uint texture, bool inTarget)
+    void CellQuads(uint texture)
     {
         var c = _covered;
         // Room for the most runs a row can have, so the quads go out in one batch with the shader's textures.
@@ -386,21 +328,10 @@ public sealed class LiquidRenderer : IWorldPrePass
                 float y0 = c.Y + j * CellSize, y1 = MathF.Min(c.YMax, c.Y + (j + 1) * CellSize);
                 float u0 = (x0 - c.X) / c.Width, u1 = (x1 - c.X) / c.Width;
                 float v0 = (y0 - c.Y) / c.Height, v1 = (y1 - c.Y) / c.Height;
-                if (inTarget)
-                {
-                    float px0 = (x0 - c.X) * _sx, px1 = (x1 - c.X) * _sx, py0 = (c.YMax - y0) * _sy, py1 = (c.YMax - y1) * _sy;
-                    Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(px0, py1);
-                    Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(px0, py0);
-                    Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(px1, py0);
-                    Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(px1, py1);
-                }
-                else
-                {
-                    Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-                    Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-                    Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
-                    Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-                }
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
             }
         }
         Rlgl.End();

@@ -5,10 +5,9 @@ public static class SoftTextures
 {
     /// <summary>
     /// A white dot, <paramref name="size"/> pixels across, with alpha (1 − r²)^<paramref name="power"/>
-    /// for r from 0 at the centre to 1 at the rim. Colour channels are premultiplied when
-    /// <paramref name="premultiplied"/> is set (for additive accumulation).
+    /// for r from 0 at the centre to 1 at the rim.
     /// </summary>
-    public static Texture Dot(int size, float power = 2f, bool premultiplied = false)
+    public static Texture Dot(int size, float power = 2f)
     {
         var px = new byte[size * size * 4];
         float c = size / 2f;
@@ -20,8 +19,7 @@ public static class SoftTextures
                 float a = r2 >= 1 ? 0 : MathF.Pow(1 - r2, power);
                 byte ab = (byte)MathF.Round(a * 255);
                 int i = (y * size + x) * 4;
-                byte cb = premultiplied ? ab : (byte)255;
-                px[i] = cb; px[i + 1] = cb; px[i + 2] = cb; px[i + 3] = ab;
+                px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = ab;
             }
         return new Texture(size, size, px);
     }
