@@ -18,6 +18,10 @@ internal sealed class FieldGrid
         Height = height;
         Strength = new float[width * height];
         Slope = new Vector3[width * height];
+        _first = new int[height];
+        _last = new int[height];
+        Array.Fill(_first, int.MaxValue);
+        Array.Fill(_last, -1);
     }
 
     public int Width { get; }
@@ -41,6 +45,8 @@ internal sealed class FieldGrid
     readonly record struct Disc(float Cx, float Cy, Vector2 Ua, Vector2 Ub, int J0, int J1, float Peak, Vector3 Colour);
 
     Disc[] _discs = new Disc[256];
+    // The first and last texel of each row a disc reached since the last Begin (first > last: none).
+    readonly int[] _first, _last;
     int _count;
     // Rows written since the last clear: [_lo, _hi).
     int _lo = int.MaxValue, _hi = int.MinValue;
@@ -67,6 +73,8 @@ internal sealed class FieldGrid
             Array.Clear(Strength, from, count);
             Array.Clear(Slope, from, count);
             if (_tinted) Array.Clear(Tint!, from, count);
+            Array.Fill(_first, int.MaxValue, _lo, _hi - _lo);
+            Array.Fill(_last, -1, _lo, _hi - _lo);
         }
         _tintCleared = _tinted;
         _tinted = false;
@@ -140,6 +148,8 @@ internal sealed class FieldGrid
                 int i0 = (int)Math.Max(0, MathF.Ceiling((-q1 - root) / (2 * q2)));
                 int i1 = (int)Math.Min(Width - 1, MathF.Floor((-q1 + root) / (2 * q2)));
                 if (i0 > i1) continue;
+                if (i0 < _first[j]) _first[j] = i0;
+                if (i1 > _last[j]) _last[j] = i1;
                 AddRow(Strength.AsSpan(j * Width, Width), i0, i1, a0, b0, ua.X, ub.X, d.Peak);
                 if (Mixed) AddTintRow(Tint!.AsSpan(j * Width, Width), i0, i1, a0, b0, ua.X, ub.X, d.Colour * d.Peak);
             }
@@ -211,11 +221,12 @@ internal sealed class FieldGrid
             int row = j * w;
             int down1 = Math.Max(0, j - 1) * w, down2 = Math.Max(0, j - 2) * w;
             int up1 = Math.Min(h - 1, j + 1) * w, up2 = Math.Min(h - 1, j + 2) * w, up6 = Math.Min(h - 1, j + 6) * w;
-            int i = 0;
-            for (; i < Math.Min(3, w); i++) SlopeAt(row, i, down1, down2, up1, up2, up6);
-            if (vecEnd >= 3)
-                for (; i <= vecEnd; i += n) SlopeBlock(row, i, down1, down2, up1, up2, up6);
-            for (; i < w; i++) SlopeAt(row, i, down1, down2, up1, up2, up6);
+            // Only the texels between the first and the last a disc reached can be in or next to the liquid
+            // (a block may run past the last: its texels there have no strength and stay zero).
+            int i = _first[j], last = _last[j];
+            for (; i <= last && i < 3; i++) SlopeAt(row, i, down1, down2, up1, up2, up6);
+            for (; i <= last && i <= vecEnd; i += n) SlopeBlock(row, i, down1, down2, up1, up2, up6);
+            for (; i <= last; i++) SlopeAt(row, i, down1, down2, up1, up2, up6);
         }
     }
 
