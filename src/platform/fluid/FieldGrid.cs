@@ -67,14 +67,17 @@ internal sealed class FieldGrid
     {
         (_clearedLo, _clearedHi) = _whole ? (0, Height) : (_lo, _hi);
         _whole = false;
-        if (_lo < _hi)
+        // Nothing was written outside the stretch of each row that discs reached.
+        for (int j = Math.Max(0, _lo); j < _hi; j++)
         {
-            int from = _lo * Width, count = (_hi - _lo) * Width;
+            int first = _first[j], count = _last[j] - first + 1;
+            if (count <= 0) continue;
+            int from = j * Width + first;
             Array.Clear(Strength, from, count);
             Array.Clear(Slope, from, count);
             if (_tinted) Array.Clear(Tint!, from, count);
-            Array.Fill(_first, int.MaxValue, _lo, _hi - _lo);
-            Array.Fill(_last, -1, _lo, _hi - _lo);
+            _first[j] = int.MaxValue;
+            _last[j] = -1;
         }
         _tintCleared = _tinted;
         _tinted = false;
