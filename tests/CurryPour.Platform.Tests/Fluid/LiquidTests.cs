@@ -206,4 +206,48 @@ public class LiquidTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
         Assert.True(inside > 300 && outside > 3000, $"{inside} points inside, {outside} outside");
         Assert.True(wrong.Count == 0, string.Join("; ", wrong.Take(8)) + $" ({wrong.Count} in all)");
     }
+    [SkippableFact]
+    public void DropsOfTwoColoursAreDrawnEachInItsOwnAndTheOtherGoesWhenItsDropsDo()
+    {
+        var (engine, cam) = SkyScene();
+        var s = new SceneObject("s").AddComponent<LiquidSpawner>();
+        s.ParticleRadius = 0.14f;
+        var red = new Color(0.9f, 0.15f, 0.1f, 1);
+        var green = new Color(0.15f, 0.75f, 0.2f, 1);
+        var greens = new List<SceneObject>();
+        // A clump of each colour, touching in the middle.
+        for (int k = 0; k < 12; k++)
+        {
+            var r = s.CreateParticle(new Vector2(-1.05f + (k % 4) * 0.25f, -0.3f + (k / 4) * 0.25f), Vector2.Zero);
+            r.GetComponent<LiquidParticle>()!.Color = red;
+            var g = s.CreateParticle(new Vector2(0.3f + (k % 4) * 0.25f, -0.3f + (k / 4) * 0.25f), Vector2.Zero);
+            g.GetComponent<LiquidParticle>()!.Color = green;
+            greens.Add(g);
+        }
+        Texture? shot = null;
+        RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow();
+        Color World(float x, float y)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(x, y, 0));
+            return shot!.GetPixel((int)p.X, shot.Height - 1 - (int)p.Y);
+        }
+        bool Reddish(Color c) => c.R > c.G + 0.3f && c.R > c.B + 0.3f;
+        bool Greenish(Color c) => c.G > c.R + 0.2f && c.G > c.B + 0.2f;
+        bool IsSky(Color c) => MathF.Abs(c.R - Sky.R) < 0.03f && MathF.Abs(c.G - Sky.G) < 0.03f && MathF.Abs(c.B - Sky.B) < 0.03f;
+        engine.Step();
+        Assert.NotNull(shot);
+        Assert.True(Reddish(World(-0.7f, -0.05f)), $"left clump {World(-0.7f, -0.05f)}");
+        Assert.True(Greenish(World(0.7f, -0.05f)), $"right clump {World(0.7f, -0.05f)}");
+        // Where they meet the colours blend: neither as red as the left nor as green as the right.
+        var mid = World(0f, -0.05f);
+        Assert.True(!IsSky(mid) && !Reddish(mid) && !Greenish(mid) && mid.R > 0.3f && mid.G > 0.3f, $"between the clumps {mid}");
+        // The green drops gone, one colour again: the right is sky, the left still red.
+        foreach (var g in greens) g.SetActive(false);
+        shot = null;
+        RenderWorld.Current.BeforePresent = () => shot = Screenshots.CaptureWindow();
+        engine.Step();
+        Assert.True(IsSky(World(0.7f, -0.05f)), $"right after its drops went {World(0.7f, -0.05f)}");
+        Assert.True(Reddish(World(-0.7f, -0.1f)), $"left clump {World(-0.7f, -0.1f)}");
+        engine.Shutdown();
+    }
 }
