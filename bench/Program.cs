@@ -16,7 +16,8 @@ public static class Program
             WarpLoopBenchmarks.Measure(20);
             var (speedUp, moving, counts, kb, gcs) = WarpLoopBenchmarks.Measure(seconds);
             Console.WriteLine($"warp loop, {WarpLoopBenchmarks.Drops} drops, {seconds:0} s: {speedUp:0.0}x real time, {moving} moving at the end, " +
-                $"{kb:0} KB allocated per second of play, {gcs} collections; {counts}");
+                $"{kb:0} KB allocated per second of play, {gcs} collections; of the {WarpLoopBenchmarks.Drops} drops (placed by the bench, not poured from a pot): " +
+                $"{counts.Left} in the stage, {counts.Eaten} eaten, {counts.Burned} burned, {counts.Swallowed} swallowed, {counts.FallenOff} fallen off, {counts.Unaccounted} unaccounted");
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             {
                 var (bare, average, worst, physics, drawing) = WarpLoopBenchmarks.MeasureDrawn(300);
