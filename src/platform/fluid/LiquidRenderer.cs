@@ -2,6 +2,7 @@ using System.Numerics;
 using CurryPour.Platform.Rendering;
 using CurryPour.Platform.Scene;
 using CurryPour.Platform.Services;
+using CurryPour.Platform.Time;
 using Raylib_cs;
 using Color = CurryPour.Platform.Rendering.Color;
 
@@ -64,6 +65,9 @@ public sealed class LiquidRenderer : IWorldPrePass
     bool _shaderLoaded;
     int _thresholdLoc, _rimLoc, _slopeLoc, _tintLoc, _colourLoc, _mixedLoc;
     int _gpuContext = -1;
+    // The camera the field was last summed for, and in which frame (see Prepare).
+    Camera? _prepared;
+    int _preparedFrame = -1;
     // World rectangle the target covers for the camera being drawn.
     Rect _covered;
     // The covered rectangle cut into square cells, row by row from the bottom: set where a drop's disc
@@ -142,25 +146,23 @@ public sealed class LiquidRenderer : IWorldPrePass
     /// <summary>Whether a world point is inside the drawn liquid.</summary>
     public bool Covers(Vector2 world) => FieldAt(world) >= Threshold;
 
-    void EnsureGpu(int w, int h)
+    void EnsureGpu()
     {
         if (_gpuContext != GpuContext.Generation)
         {
-            // A new window: the old GPU objects are gone with the old context.
+            // A new window: the old GPU objects are gone with the old context, and the grid goes up whole.
             _fieldTex = default;
             _slopeTex = default;
             _tintTex = default;
-            _grid = null;
             _shaderLoaded = false;
             _gpuContext = GpuContext.Generation;
+            _grid!.Touch();
         }
-        if (_grid == null || _grid.Width != w || _grid.Height != h)
+        if (_fieldTex.Id == 0 || _fieldTex.Width != _grid!.Width || _fieldTex.Height != _grid.Height)
         {
             ReleaseTextures();
-            _grid = new FieldGrid(w, h);
-            _grid.Touch();
-            _fieldTex = FieldTexture(w, h, PixelFormat.UncompressedR32);
-            _slopeTex = FieldTexture(w, h, PixelFormat.UncompressedR32G32B32);
+            _fieldTex = FieldTexture(_grid!.Width, _grid.Height, PixelFormat.UncompressedR32);
+            _slopeTex = FieldTexture(_grid.Width, _grid.Height, PixelFormat.UncompressedR32G32B32);
         }
         if (!_shaderLoaded)
         {
@@ -205,6 +207,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         _slopeTex = default;
         _tintTex = default;
         _grid = null;
+        _prepared = null;
         _gpuContext = -1;
     }
 
@@ -229,16 +232,26 @@ public sealed class LiquidRenderer : IWorldPrePass
         }
     }
 
-    public void BeforeCamera(Camera camera)
+    /// <summary>
+    /// Sums the field for the camera on the processor, touching no GL, so that it can run while the GL
+    /// still finishes the frame before; <see cref="BeforeCamera"/> sends it up (and sums it first if
+    /// this has not run for the camera since the frame began).
+    /// </summary>
+    public void Prepare(Camera camera)
     {
-        if (!Raylib.IsWindowReady()) return;
         var px = camera.TargetTexture != null
             ? new Vector2(camera.TargetTexture.Width, camera.TargetTexture.Height)
             : new Vector2(RenderWorld.ViewportInWindow(camera).Width, RenderWorld.ViewportInWindow(camera).Height);
         int w = Math.Max(8, (int)(px.X * Resolution)), h = Math.Max(8, (int)(px.Y * Resolution));
-        EnsureGpu(w, h);
+        if (_grid == null || _grid.Width != w || _grid.Height != h)
+        {
+            _grid = new FieldGrid(w, h);
+            _grid.Touch();
+        }
+        _prepared = camera;
+        _preparedFrame = GameTime.FrameCount;
         _covered = camera.WorldRect;
-        var grid = _grid!;
+        var grid = _grid;
         grid.Begin();
         float sx = w / _covered.Width, sy = h / _covered.Height;
         PrepareCells();
@@ -262,6 +275,14 @@ public sealed class LiquidRenderer : IWorldPrePass
                 new Vector3(col.R, col.G, col.B), Peak);
         }
         grid.Sum(Threshold, RimWidth);
+    }
+
+    public void BeforeCamera(Camera camera)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        if (!ReferenceEquals(_prepared, camera) || _preparedFrame != GameTime.FrameCount) Prepare(camera);
+        _prepared = null;
+        EnsureGpu();
         Upload();
     }
 

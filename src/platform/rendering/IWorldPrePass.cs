@@ -7,5 +7,12 @@ namespace CurryPour.Platform.Rendering;
 /// </summary>
 public interface IWorldPrePass : IWorldDrawable
 {
+    /// <summary>
+    /// Work for the camera that needs no GL, called for each camera drawn on the screen before the
+    /// frame drawn before is shown, while the GL may still be finishing it. Optional:
+    /// <see cref="BeforeCamera"/> must not rely on it having run.
+    /// </summary>
+    void Prepare(Camera camera) { }
+
     void BeforeCamera(Camera camera);
 }

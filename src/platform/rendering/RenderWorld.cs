@@ -37,10 +37,11 @@ public sealed class RenderWorld : IFrameModule
     public Action? BeforePresent { get; set; }
 
     /// <summary>
-    /// Puts each drawn frame on the screen after the next frame's fixed steps instead of at the end of its
-    /// own drawing (the window's game loop turns it on). A software GL rasterises the last part of a frame
-    /// on its own threads once it is flushed, so the next frame's input and physics run while it does
-    /// instead of after it; what the player sees comes later by those steps only. Whoever drives the frames
+    /// Puts each drawn frame on the screen when the next frame's drawing begins instead of at the end of
+    /// its own drawing (the window's game loop turns it on). A software GL rasterises the last part of a
+    /// frame on its own threads once it is flushed, so the next frame's input, physics, update and the
+    /// part of its drawing that needs no GL (<see cref="IWorldPrePass.Prepare"/>) run while it does instead
+    /// of after it; what the player sees comes later by that work only. Whoever drives the frames
     /// then calls <see cref="StartFrame"/> before each (raylib's end of frame, no longer called, kept the
     /// frame rate and polled the input). Without a GL flush to call, frames are shown as before.
     /// </summary>
@@ -79,8 +80,6 @@ public sealed class RenderWorld : IFrameModule
         _framePending = false;
         if (Raylib.IsWindowReady()) Raylib.SwapScreenBuffer();
     }
-
-    void IFrameModule.AfterFixedSteps() => PresentPending();
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -193,7 +192,10 @@ public sealed class RenderWorld : IFrameModule
         var cameras = SortedCameras();
         UpdateVisibility(cameras);
         if (!Raylib.IsWindowReady()) return false;
-        PresentPending();   // still waiting if nothing stepped the frame since it was drawn
+        // What needs no GL goes first, while the GL may still be finishing the frame drawn before.
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture == null) Prepare(cameras[i]);
+        PresentPending();
         Raylib.BeginDrawing();
         try
         {
@@ -320,6 +322,19 @@ public sealed class RenderWorld : IFrameModule
         if (camera.TargetTexture == null) { Log.Error("a camera without a target texture cannot render on request"); return; }
         if (!Raylib.IsWindowReady()) return;
         DrawToTarget(camera);
+    }
+
+    void Prepare(Camera camera)
+    {
+        var vp = ViewportInWindow(camera);
+        if (vp.Width < 1 || vp.Height < 1) return;
+        int mask = camera.CullingMask;
+        foreach (var (d, _) in _drawables)
+        {
+            if (d is not IWorldPrePass pre || !d.Visible || (mask & (1 << d.Layer)) == 0) continue;
+            try { pre.Prepare(camera); }
+            catch (Exception e) { Log.Error($"preparing {d} failed: {e}"); }
+        }
     }
 
     void PrePasses(Camera camera)
