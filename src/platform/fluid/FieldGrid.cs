@@ -54,7 +54,6 @@ internal sealed class FieldGrid
     int _clearedLo, _clearedHi;
     // Whether the tint was summed last frame (its rows are cleared with the strength's), and whether this frame cleared it.
     bool _tinted, _tintCleared;
-    bool _whole;
     float _threshold, _rimWidth;
 
     /// <summary>Rows that differ from what the GPU holds since the last <see cref="Begin"/>: [Lo, Hi), empty when Lo >= Hi.</summary>
@@ -65,8 +64,7 @@ internal sealed class FieldGrid
     /// <summary>Clears what the last frame wrote, ready for a new sum.</summary>
     public void Begin()
     {
-        (_clearedLo, _clearedHi) = _whole ? (0, Height) : (_lo, _hi);
-        _whole = false;
+        (_clearedLo, _clearedHi) = (_lo, _hi);
         // Nothing was written outside the stretch of each row that discs reached.
         for (int j = Math.Max(0, _lo); j < _hi; j++)
         {
@@ -86,9 +84,6 @@ internal sealed class FieldGrid
         _count = 0;
         Mixed = false;
     }
-
-    /// <summary>Counts every row as changed from the next <see cref="Begin"/> on (a new GPU texture holds nothing yet).</summary>
-    public void Touch() => _whole = true;
 
     /// <summary>
     /// Adds a disc to the sum that <see cref="Sum"/> works out: <paramref name="centre"/> in texel units

@@ -146,23 +146,25 @@ public sealed class LiquidRenderer : IWorldPrePass
     /// <summary>Whether a world point is inside the drawn liquid.</summary>
     public bool Covers(Vector2 world) => FieldAt(world) >= Threshold;
 
-    void EnsureGpu()
+    /// <summary>Makes the textures and the shader where they are missing; true when the textures are new.</summary>
+    bool EnsureGpu()
     {
         if (_gpuContext != GpuContext.Generation)
         {
-            // A new window: the old GPU objects are gone with the old context, and the grid goes up whole.
+            // A new window: the old GPU objects are gone with the old context.
             _fieldTex = default;
             _slopeTex = default;
             _tintTex = default;
             _shaderLoaded = false;
             _gpuContext = GpuContext.Generation;
-            _grid!.Touch();
         }
+        bool fresh = false;
         if (_fieldTex.Id == 0 || _fieldTex.Width != _grid!.Width || _fieldTex.Height != _grid.Height)
         {
             ReleaseTextures();
             _fieldTex = FieldTexture(_grid!.Width, _grid.Height, PixelFormat.UncompressedR32);
             _slopeTex = FieldTexture(_grid.Width, _grid.Height, PixelFormat.UncompressedR32G32B32);
+            fresh = true;
         }
         if (!_shaderLoaded)
         {
@@ -176,6 +178,7 @@ public sealed class LiquidRenderer : IWorldPrePass
             _shaderLoaded = true;
             if (!Shaded) Log.Error("liquid shader did not compile; the liquid is not drawn");
         }
+        return fresh;
     }
 
     static unsafe Texture2D FieldTexture(int w, int h, PixelFormat format)
@@ -211,10 +214,10 @@ public sealed class LiquidRenderer : IWorldPrePass
         _gpuContext = -1;
     }
 
-    /// <summary>Sends the grid's changed rows to its textures.</summary>
-    unsafe void Upload()
+    /// <summary>Sends the grid's changed rows to its textures, or all of it to new textures (they hold nothing defined).</summary>
+    unsafe void Upload(bool whole)
     {
-        var (lo, hi) = _grid!.Changed;
+        var (lo, hi) = whole ? (0, _grid!.Height) : _grid!.Changed;
         if (lo >= hi) return;
         int w = _grid.Width;
         var rows = new Rectangle(0, lo, w, hi - lo);
@@ -243,11 +246,7 @@ public sealed class LiquidRenderer : IWorldPrePass
             ? new Vector2(camera.TargetTexture.Width, camera.TargetTexture.Height)
             : new Vector2(RenderWorld.ViewportInWindow(camera).Width, RenderWorld.ViewportInWindow(camera).Height);
         int w = Math.Max(8, (int)(px.X * Resolution)), h = Math.Max(8, (int)(px.Y * Resolution));
-        if (_grid == null || _grid.Width != w || _grid.Height != h)
-        {
-            _grid = new FieldGrid(w, h);
-            _grid.Touch();
-        }
+        if (_grid == null || _grid.Width != w || _grid.Height != h) _grid = new FieldGrid(w, h);
         _prepared = camera;
         _preparedFrame = GameTime.FrameCount;
         _covered = camera.WorldRect;
@@ -282,8 +281,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         if (!Raylib.IsWindowReady()) return;
         if (!ReferenceEquals(_prepared, camera) || _preparedFrame != GameTime.FrameCount) Prepare(camera);
         _prepared = null;
-        EnsureGpu();
-        Upload();
+        Upload(EnsureGpu());
     }
 
     bool Shaded => _shaderLoaded && _shader.Id != 0;

@@ -55,7 +55,6 @@ public class FieldGridTests
         Assert.True(worst < 1e-5f, $"worst difference {worst}");
         Assert.False(g.Mixed);
         Assert.Equal(Curry, g.Colour);
-        Assert.Equal((0, g.Height), g.Changed);   // the first frame sends every row
     }
 
     // The slope and sheen as the surface defines them, texel by texel, with the grid's edge read past its sides.
