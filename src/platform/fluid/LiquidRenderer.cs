@@ -242,10 +242,10 @@ public sealed class LiquidRenderer : IWorldPrePass
     /// </summary>
     public void Prepare(Camera camera)
     {
-        var px = camera.TargetTexture != null
-            ? new Vector2(camera.TargetTexture.Width, camera.TargetTexture.Height)
-            : new Vector2(RenderWorld.ViewportInWindow(camera).Width, RenderWorld.ViewportInWindow(camera).Height);
-        int w = Math.Max(8, (int)(px.X * Resolution)), h = Math.Max(8, (int)(px.Y * Resolution));
+        float pw, ph;
+        if (camera.TargetTexture is { } target) (pw, ph) = (target.Width, target.Height);
+        else { var vp = RenderWorld.ViewportInWindow(camera); (pw, ph) = (vp.Width, vp.Height); }
+        int w = Math.Max(8, (int)(pw * Resolution)), h = Math.Max(8, (int)(ph * Resolution));
         if (_grid == null || _grid.Width != w || _grid.Height != h) _grid = new FieldGrid(w, h);
         _prepared = camera;
         _preparedFrame = GameTime.FrameCount;

@@ -194,7 +194,8 @@ public sealed class RenderWorld : IFrameModule
         if (!Raylib.IsWindowReady()) return false;
         // What needs no GL goes first, while the GL may still be finishing the frame drawn before.
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].TargetTexture == null) Prepare(cameras[i]);
+            if (cameras[i].TargetTexture == null && ViewportInWindow(cameras[i]) is { Width: >= 1, Height: >= 1 })
+                PrePasses(cameras[i], prepare: true);
         PresentPending();
         Raylib.BeginDrawing();
         try
@@ -324,26 +325,18 @@ public sealed class RenderWorld : IFrameModule
         DrawToTarget(camera);
     }
 
-    void Prepare(Camera camera)
-    {
-        var vp = ViewportInWindow(camera);
-        if (vp.Width < 1 || vp.Height < 1) return;
-        int mask = camera.CullingMask;
-        foreach (var (d, _) in _drawables)
-        {
-            if (d is not IWorldPrePass pre || !d.Visible || (mask & (1 << d.Layer)) == 0) continue;
-            try { pre.Prepare(camera); }
-            catch (Exception e) { Log.Error($"preparing {d} failed: {e}"); }
-        }
-    }
-
-    void PrePasses(Camera camera)
+    // A camera's pre-passes: their work without the GL (prepare), or their off-screen drawing.
+    void PrePasses(Camera camera, bool prepare = false)
     {
         int mask = camera.CullingMask;
         foreach (var (d, _) in _drawables)
         {
             if (d is not IWorldPrePass pre || !d.Visible || (mask & (1 << d.Layer)) == 0) continue;
-            try { pre.BeforeCamera(camera); }
+            try
+            {
+                if (prepare) pre.Prepare(camera);
+                else pre.BeforeCamera(camera);
+            }
             catch (Exception e) { Log.Error($"preparing {d} failed: {e}"); }
         }
     }
