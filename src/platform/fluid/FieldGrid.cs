@@ -6,7 +6,8 @@ namespace CurryPour.Platform.Fluid;
 /// The liquid's field worked out on the processor, one value per texel of the liquid's textures (row 0 at
 /// the bottom, as a GL texture is stored). Each drop's disc adds its colour and strength times (1 - r²)²
 /// to the texels whose centres it covers; then the surface's slope and the sheen under its top are
-/// worked out from the summed strength. A software GL filters and blends slowly and waits for each pass
+/// worked out from the summed strength, and each texel's slope, sheen and strength go side by side into
+/// <see cref="Surface"/>, the one texture the screen pass reads. A software GL filters and blends slowly and waits for each pass
 /// before the next can read it; summing a few hundred discs here, eight texels at a time, and uploading
 /// the result is cheaper. Only the rows something was written to are cleared and uploaded again.
 /// </summary>
@@ -17,7 +18,7 @@ internal sealed class FieldGrid
         Width = width;
         Height = height;
         Strength = new float[width * height];
-        Slope = new Vector3[width * height];
+        Surface = new Vector4[width * height];
         _first = new int[height];
         _last = new int[height];
         Array.Fill(_first, int.MaxValue);
@@ -39,8 +40,11 @@ internal sealed class FieldGrid
     public bool Mixed { get; private set; }
     /// <summary>The colour of the first disc since the last <see cref="Begin"/>: the liquid's colour unless <see cref="Mixed"/>.</summary>
     public Vector3 Colour { get; private set; }
-    /// <summary>The surface's slope across (x) and up (y), and the sheen (z), of each texel in or next to the liquid.</summary>
-    public Vector3[] Slope { get; }
+    /// <summary>
+    /// Each texel's surface: its slope across (x) and up (y) and its sheen (z) where it is in or next to
+    /// the liquid (else zero), and its summed strength (w), laid out as the liquid's texture is.
+    /// </summary>
+    public Vector4[] Surface { get; }
 
     readonly record struct Disc(float Cx, float Cy, Vector2 Ua, Vector2 Ub, int J0, int J1, float Peak, Vector3 Colour);
 
@@ -72,7 +76,7 @@ internal sealed class FieldGrid
             if (count <= 0) continue;
             int from = j * Width + first;
             Array.Clear(Strength, from, count);
-            Array.Clear(Slope, from, count);
+            Array.Clear(Surface, from, count);
             if (_tinted) Array.Clear(Tint!, from, count);
             _first[j] = int.MaxValue;
             _last[j] = -1;
@@ -110,7 +114,8 @@ internal sealed class FieldGrid
 
     /// <summary>
     /// Sums the added discs, then works out the slope and sheen of every texel in or just outside the
-    /// liquid (strength at least half <paramref name="threshold"/>); the rest stay zero.
+    /// liquid (strength at least half <paramref name="threshold"/>; the rest stay zero) and fills in
+    /// <see cref="Surface"/>.
     /// </summary>
     public void Sum(float threshold, float rimWidth)
     {
@@ -233,7 +238,8 @@ internal sealed class FieldGrid
         float t = _threshold;
         var f = Strength;
         int w = Width;
-        if (f[row + i] < t * 0.5f) return;
+        float centre = f[row + i];
+        if (centre < t * 0.5f) { Surface[row + i] = new Vector4(0, 0, 0, centre); return; }
         int l1 = Math.Max(0, i - 1), l2 = Math.Max(0, i - 2), l3 = Math.Max(0, i - 3);
         int r1 = Math.Min(w - 1, i + 1), r2 = Math.Min(w - 1, i + 2);
         float hx = Rise(0.5f * (f[row + r1] + f[row + r2])) - Rise(0.5f * (f[row + l1] + f[row + l2]));
@@ -241,7 +247,7 @@ internal sealed class FieldGrid
         float near = f[up2 + l1];
         float far = 0.5f * (f[up6 + l2] + f[up6 + l3]);
         float sheen = SmoothStep(t * 0.78f, t * 1.22f, near) * (1 - SmoothStep(t * 0.67f, t * 1.33f, far));
-        Slope[row + i] = new Vector3(hx, hy, sheen);
+        Surface[row + i] = new Vector4(hx, hy, sheen, centre);
     }
 
     /// <summary><see cref="SlopeAt"/> for the texels i to i + n - 1 of a row, none of them within three of a side.</summary>
@@ -261,13 +267,17 @@ internal sealed class FieldGrid
         }
         var centre = V(row + i);
         var inside = Vector.GreaterThanOrEqual(centre, new Vector<float>(t * 0.5f));
-        if (inside == Vector<int>.Zero) return;
+        if (inside == Vector<int>.Zero)
+        {
+            for (int k = 0; k < n; k++) Surface[row + i + k] = new Vector4(0, 0, 0, centre[k]);
+            return;
+        }
         var hx = Rise(half * (V(row + i + 1) + V(row + i + 2))) - Rise(half * (V(row + i - 1) + V(row + i - 2)));
         var hy = Rise(half * (V(up1 + i) + V(up2 + i))) - Rise(half * (V(down1 + i) + V(down2 + i)));
         var sheen = Smooth(t * 0.78f, t * 1.22f, V(up2 + i - 1)) * (one - Smooth(t * 0.67f, t * 1.33f, half * (V(up6 + i - 2) + V(up6 + i - 3))));
         hx = Vector.ConditionalSelect(inside, hx, zero);
         hy = Vector.ConditionalSelect(inside, hy, zero);
         sheen = Vector.ConditionalSelect(inside, sheen, zero);
-        for (int k = 0; k < n; k++) Slope[row + i + k] = new Vector3(hx[k], hy[k], sheen[k]);
+        for (int k = 0; k < n; k++) Surface[row + i + k] = new Vector4(hx[k], hy[k], sheen[k], centre[k]);
     }
 }

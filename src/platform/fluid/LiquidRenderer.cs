@@ -16,8 +16,8 @@ namespace CurryPour.Platform.Fluid;
 /// reach: where the summed strength passes the threshold the liquid is solid. The field is read as a
 /// rounded surface, flat inside and curving down at the edge, lit from the upper left: a darker skin at
 /// the edge, a glossy streak where the surface turns to the light, a soft sheen under the top. The
-/// surface's slope and the sheen are worked out with the field, per texel, into a second texture; the
-/// screen pass reads them and the field once each per pixel.
+/// surface's slope and the sheen are worked out with the field, per texel, and go up beside it in one
+/// texture (slope and sheen in rgb, the strength in alpha), which the screen pass reads once per pixel.
 /// </summary>
 public sealed class LiquidRenderer : IWorldPrePass
 {
@@ -26,7 +26,6 @@ public sealed class LiquidRenderer : IWorldPrePass
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D slope;
         uniform sampler2D tint;
         uniform vec3 colour;
         uniform float mixed;
@@ -36,12 +35,13 @@ public sealed class LiquidRenderer : IWorldPrePass
         float height(float f) { return sqrt(clamp((f - threshold) / rimWidth, 0.0, 1.0)); }
         void main()
         {
-            float f = texture(texture0, fragTexCoord).r;
+            vec4 surface = texture(texture0, fragTexCoord);
+            float f = surface.a;
             float cover = smoothstep(threshold * 0.92, threshold * 1.08, f);
             if (cover <= 0.0) discard;
             // One colour, or where drops of several colours meet, their colours weighted by strength.
             vec3 body = mixed > 0.5 ? texture(tint, fragTexCoord).rgb / max(f, 0.001) : colour;
-            vec3 g = texture(slope, fragTexCoord).rgb;
+            vec3 g = surface.rgb;
             vec3 n = normalize(vec3(-g.x, -g.y, 0.35));
             // Light from the upper left and in front (the target's v grows upwards).
             vec3 l = normalize(vec3(-0.45, 0.8, 0.6));
@@ -58,12 +58,12 @@ public sealed class LiquidRenderer : IWorldPrePass
 
     readonly LiquidWorld _world;
     FieldGrid? _grid;
-    // The grid's strength, slopes and sheen, and tint on the GPU, the grid's size, filtered bilinearly
-    // (the tint only once drops of several colours have been drawn).
-    Texture2D _fieldTex, _slopeTex, _tintTex;
+    // The grid's surface (slopes, sheen and strength) and tint on the GPU, the grid's size, filtered
+    // bilinearly (the tint only once drops of several colours have been drawn).
+    Texture2D _fieldTex, _tintTex;
     Shader _shader;
     bool _shaderLoaded;
-    int _thresholdLoc, _rimLoc, _slopeLoc, _tintLoc, _colourLoc, _mixedLoc;
+    int _thresholdLoc, _rimLoc, _tintLoc, _colourLoc, _mixedLoc;
     int _gpuContext = -1;
     // The camera the field was last summed for, and in which frame (see Prepare).
     Camera? _prepared;
@@ -153,7 +153,6 @@ public sealed class LiquidRenderer : IWorldPrePass
         {
             // A new window: the old GPU objects are gone with the old context.
             _fieldTex = default;
-            _slopeTex = default;
             _tintTex = default;
             _shaderLoaded = false;
             _gpuContext = GpuContext.Generation;
@@ -162,8 +161,8 @@ public sealed class LiquidRenderer : IWorldPrePass
         if (_fieldTex.Id == 0 || _fieldTex.Width != _grid!.Width || _fieldTex.Height != _grid.Height)
         {
             ReleaseTextures();
-            _fieldTex = FieldTexture(_grid!.Width, _grid.Height, PixelFormat.UncompressedR32);
-            _slopeTex = FieldTexture(_grid.Width, _grid.Height, PixelFormat.UncompressedR32G32B32);
+            // Slopes and sheen in rgb, the strength in alpha: one upload and one read per pixel.
+            _fieldTex = FieldTexture(_grid!.Width, _grid.Height, PixelFormat.UncompressedR32G32B32A32);
             fresh = true;
         }
         if (!_shaderLoaded)
@@ -171,7 +170,6 @@ public sealed class LiquidRenderer : IWorldPrePass
             _shader = Raylib.LoadShaderFromMemory(null, FragmentShader);
             _thresholdLoc = Raylib.GetShaderLocation(_shader, "threshold");
             _rimLoc = Raylib.GetShaderLocation(_shader, "rimWidth");
-            _slopeLoc = Raylib.GetShaderLocation(_shader, "slope");
             _tintLoc = Raylib.GetShaderLocation(_shader, "tint");
             _colourLoc = Raylib.GetShaderLocation(_shader, "colour");
             _mixedLoc = Raylib.GetShaderLocation(_shader, "mixed");
@@ -192,10 +190,8 @@ public sealed class LiquidRenderer : IWorldPrePass
     void ReleaseTextures()
     {
         if (_fieldTex.Id != 0) Rlgl.UnloadTexture(_fieldTex.Id);
-        if (_slopeTex.Id != 0) Rlgl.UnloadTexture(_slopeTex.Id);
         if (_tintTex.Id != 0) Rlgl.UnloadTexture(_tintTex.Id);
         _fieldTex = default;
-        _slopeTex = default;
         _tintTex = default;
     }
 
@@ -207,7 +203,6 @@ public sealed class LiquidRenderer : IWorldPrePass
         _shaderLoaded = false;
         if (live) ReleaseTextures();
         _fieldTex = default;
-        _slopeTex = default;
         _tintTex = default;
         _grid = null;
         _prepared = null;
@@ -221,8 +216,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         if (lo >= hi) return;
         int w = _grid.Width;
         var rows = new Rectangle(0, lo, w, hi - lo);
-        fixed (float* f = &_grid.Strength[lo * w]) Raylib.UpdateTextureRec(_fieldTex, rows, f);
-        fixed (Vector3* g = &_grid.Slope[lo * w]) Raylib.UpdateTextureRec(_slopeTex, rows, g);
+        fixed (Vector4* s = &_grid.Surface[lo * w]) Raylib.UpdateTextureRec(_fieldTex, rows, s);
         if (_grid.Tint is { } tint && _grid.TintChanged)
         {
             if (_tintTex.Id == 0)
@@ -316,8 +310,7 @@ public sealed class LiquidRenderer : IWorldPrePass
         Raylib.SetShaderValue(_shader, _colourLoc, _grid.Colour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _mixedLoc, _grid.Mixed ? 1f : 0f, ShaderUniformDataType.Float);
         // Bound for the next batch only: the cells below must go out in one.
-        Raylib.SetShaderValueTexture(_shader, _slopeLoc, _slopeTex);
-        Raylib.SetShaderValueTexture(_shader, _tintLoc, _grid.Mixed ? _tintTex : _slopeTex);
+        Raylib.SetShaderValueTexture(_shader, _tintLoc, _grid.Mixed ? _tintTex : _fieldTex);
         CellQuads(_fieldTex.Id);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();

@@ -72,7 +72,7 @@ public class FieldGridTests
     }
 
     [Fact]
-    public void SlopesAndSheenFollowTheSummedSurfaceUpToTheSides()
+    public void TheSurfaceHoldsTheStrengthWithSlopesAndSheenThatFollowItUpToTheSides()
     {
         var g = Summed(Discs);
         int lit = 0, sheen = 0;
@@ -80,8 +80,10 @@ public class FieldGridTests
         for (int j = 0; j < g.Height; j++)
             for (int i = 0; i < g.Width; i++)
             {
-                var s = g.Slope[j * g.Width + i];
+                var surface = g.Surface[j * g.Width + i];
+                var s = new Vector3(surface.X, surface.Y, surface.Z);
                 worst = MathF.Max(worst, (s - Expected(g, i, j)).Length());
+                Assert.Equal(g.Strength[j * g.Width + i], surface.W);
                 if (s.X != 0 || s.Y != 0) lit++;
                 if (s.Z > 0.5f) sheen++;
             }
@@ -103,14 +105,14 @@ public class FieldGridTests
             for (int i = 0; i < g.Width; i++)
             {
                 Assert.Equal(Direct(later, i, j), g.Strength[j * g.Width + i], 5);
-                if (Direct(later, i, j) < Threshold * 0.5f) Assert.Equal(Vector3.Zero, g.Slope[j * g.Width + i]);
+                if (Direct(later, i, j) < Threshold * 0.5f) Assert.Equal(new Vector4(0, 0, 0, g.Strength[j * g.Width + i]), g.Surface[j * g.Width + i]);
             }
         // A frame without discs clears the last one's rows and sends just those.
         g.Begin();
         g.Sum(Threshold, Rim);
         Assert.Equal((38, 48), g.Changed);
         Assert.All(g.Strength, v => Assert.Equal(0, v));
-        Assert.All(g.Slope, v => Assert.Equal(Vector3.Zero, v));
+        Assert.All(g.Surface, v => Assert.Equal(Vector4.Zero, v));
     }
 
     [Fact]
