@@ -9,23 +9,12 @@ namespace CurryPour.Platform.Rendering;
 /// </summary>
 internal static unsafe class GlFlush
 {
-    static readonly delegate* unmanaged<void> Entry = Find();
+    static readonly delegate* unmanaged<void> Entry = (delegate* unmanaged<void>)GlLibrary.Find("glFlush");
 
     public static bool Available => Entry != null;
 
     public static void Run()
     {
         if (Entry != null) Entry();
-    }
-
-    static delegate* unmanaged<void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
-                return (delegate* unmanaged<void>)f;
-        return null;
     }
 }

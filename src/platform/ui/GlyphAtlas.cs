@@ -1,3 +1,4 @@
+using CurryPour.Platform.Rendering;
 using Raylib_cs;
 
 namespace CurryPour.Platform.Ui;
@@ -5,9 +6,11 @@ namespace CurryPour.Platform.Ui;
 /// <summary>
 /// A font's glyphs rasterised into one atlas image, with the atlas's smaller levels, made on the CPU
 /// (any thread; no window needed) and then uploaded once, on the window's thread, as a trilinear-filtered
-/// texture. The atlas, the glyph rectangles and the metrics are what raylib's own font loader makes
-/// from the same file, size and characters. Not kept: the copy of each glyph's pixels that loader holds
-/// for drawing text into CPU images (nothing here does), about three megabytes for the interface font.
+/// texture. The glyph rectangles and the metrics are what raylib's own font loader makes from the same
+/// file, size and characters, and the atlas is its alpha: that loader's atlas is white with the glyphs'
+/// coverage as alpha, two bytes a texel where one does (about three megabytes less for the interface
+/// font on the GPU, and as much again while it is made). Not kept either: the copy of each glyph's
+/// pixels that loader holds for drawing text into CPU images (nothing here does), about three megabytes.
 /// </summary>
 internal sealed unsafe class GlyphAtlas
 {
@@ -66,6 +69,7 @@ internal sealed unsafe class GlyphAtlas
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
+        image = CoverageOnly(image);
         // Text is drawn smaller than the glyphs are rasterised, so the atlas gets its smaller levels
         // here too: asking the GL driver for them costs a third of a second on a software GL.
         Raylib.ImageMipmaps(&image);
@@ -79,11 +83,13 @@ internal sealed unsafe class GlyphAtlas
     public Font? Upload()
     {
         if (_glyphs == null || _image.Data == null) { Free(); return null; }
+        if (_image.Format == PixelFormat.UncompressedGrayscale && !GlCoverageSwizzle.Available) _image = WhiteWithAlpha(_image);
         var texture = Raylib.LoadTextureFromImage(_image);
         bool mipmapped = _image.Mipmaps > 1;
         Raylib.UnloadImage(_image);
         _image = default;
         if (texture.Id == 0) { Free(); return null; }
+        if (texture.Format == PixelFormat.UncompressedGrayscale) GlCoverageSwizzle.Apply(texture.Id);
         if (!mipmapped) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
@@ -98,6 +104,36 @@ internal sealed unsafe class GlyphAtlas
         _recs = null;
         _glyphs = null;
         return font;
+    }
+
+    /// <summary>
+    /// raylib's atlas is white with each glyph's coverage as its alpha: only the coverage is kept, one
+    /// byte a texel, and the texture reads it back as white with that alpha (<see cref="GlCoverageSwizzle"/>).
+    /// </summary>
+    static Image CoverageOnly(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return atlas;
+        int n = atlas.Width * atlas.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)n);
+        if (coverage == null) return atlas;
+        var from = (byte*)atlas.Data;
+        for (int i = 0; i < n; i++) coverage[i] = from[2 * i + 1];
+        Raylib.UnloadImage(atlas);
+        return new Image { Data = coverage, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>A coverage atlas, every level, as white with that alpha again (for a GL without the swizzle).</summary>
+    static Image WhiteWithAlpha(Image coverage)
+    {
+        int n = 0;
+        for (int level = 0, w = coverage.Width, h = coverage.Height; level < coverage.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            n += w * h;
+        var pixels = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        if (pixels == null) return coverage;
+        var from = (byte*)coverage.Data;
+        for (int i = 0; i < n; i++) { pixels[2 * i] = 255; pixels[2 * i + 1] = from[i]; }
+        Raylib.UnloadImage(coverage);
+        return coverage with { Data = pixels, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Frees what has not been handed to a font.</summary>

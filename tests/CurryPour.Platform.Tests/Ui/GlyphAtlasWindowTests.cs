@@ -5,7 +5,8 @@ namespace CurryPour.Platform.Tests.Ui;
 
 /// <summary>
 /// The interface font rasterised off the main thread must draw exactly as raylib's own loader would
-/// have it: same atlas pixels at every level, same glyph rectangles and metrics (run under a display or Xvfb).
+/// have it: the same coverage at every level (kept as one byte a texel), the same glyph rectangles and
+/// metrics, drawn as white with that coverage as alpha (run under a display or Xvfb).
 /// </summary>
 [Collection(CurryPour.Platform.Tests.Rendering.WindowCollection.Name)]
 public class GlyphAtlasWindowTests(CurryPour.Platform.Tests.Rendering.SharedWindow window)
@@ -35,15 +36,24 @@ public class GlyphAtlasWindowTests(CurryPour.Platform.Tests.Rendering.SharedWind
             Raylib.ImageMipmaps(ref refImage);
             try
             {
+                // The loader's atlas is white with the coverage as alpha; this one holds just the coverage.
                 var mine = atlas!.Image;
-                Assert.Equal((refImage.Width, refImage.Height, refImage.Format), (mine.Width, mine.Height, mine.Format));
+                Assert.Equal((refImage.Width, refImage.Height, PixelFormat.UncompressedGrayAlpha), (mine.Width, mine.Height, refImage.Format));
+                Assert.Equal(PixelFormat.UncompressedGrayscale, mine.Format);
                 Assert.True(mine.Mipmaps > 1);
                 Assert.Equal(refImage.Mipmaps, mine.Mipmaps);
-                int bytes = Raylib.GetPixelDataSize(mine.Width, mine.Height, mine.Format);
-                for (int level = 1, w = mine.Width / 2, h = mine.Height / 2; level < mine.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-                    bytes += Raylib.GetPixelDataSize(w, h, mine.Format);
-                Assert.True(new ReadOnlySpan<byte>(refImage.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(mine.Data, bytes)),
-                    "atlas pixels differ from the loader's");
+                int texels = 0;
+                for (int level = 0, w = mine.Width, h = mine.Height; level < mine.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+                    texels += w * h;
+                var loader = new ReadOnlySpan<byte>(refImage.Data, 2 * texels);
+                var coverage = new ReadOnlySpan<byte>(mine.Data, texels);
+                int covered = 0;
+                for (int i = 0; i < texels; i++)
+                {
+                    Assert.True(loader[2 * i] == 255 && loader[2 * i + 1] == coverage[i], $"texel {i} differs from the loader's");
+                    if (coverage[i] > 0) covered++;
+                }
+                Assert.True(covered > texels / 50, $"{covered} covered texels");
             }
             finally { Raylib.UnloadImage(refImage); }
 
@@ -63,6 +73,28 @@ public class GlyphAtlasWindowTests(CurryPour.Platform.Tests.Rendering.SharedWind
                     Rectangle ra = reference.Recs[i], rb = f.Recs[i];
                     Assert.Equal((ra.X, ra.Y, ra.Width, ra.Height), (rb.X, rb.Y, rb.Width, rb.Height));
                 }
+                // Drawn, the texture is white with the coverage as alpha: white text over grey lightens it
+                // and nowhere darkens it (read as grey with no alpha, each glyph's box would be dark).
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(128, 128, 128, 255));
+                Raylib.DrawTextEx(f, "皿にカレーを ABC", new System.Numerics.Vector2(10, 10), 48, 0, Color.White);
+                Rlgl.DrawRenderBatchActive();
+                var shot = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                try
+                {
+                    Raylib.ImageFormat(ref shot, PixelFormat.UncompressedR8G8B8A8);
+                    var px = new ReadOnlySpan<byte>(shot.Data, shot.Width * shot.Height * 4);
+                    int darker = 0, white = 0;
+                    for (int i = 0; i < px.Length; i += 4)
+                    {
+                        if (px[i] < 126 || px[i + 1] < 126 || px[i + 2] < 126) darker++;
+                        if (px[i] > 250 && px[i + 1] > 250 && px[i + 2] > 250) white++;
+                    }
+                    Assert.Equal(0, darker);
+                    Assert.True(white > 500, $"{white} white pixels");
+                }
+                finally { Raylib.UnloadImage(shot); }
             }
             finally { Raylib.UnloadFont(f); }
         }

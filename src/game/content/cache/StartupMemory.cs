@@ -29,6 +29,29 @@ internal static class StartupMemory
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc
     }
 
+    /// <summary>
+    /// Before anything large is allocated: blocks of 128 KB and more (images, the software GL's textures
+    /// and buffers) are mapped on their own and given back the moment they are freed. glibc otherwise
+    /// raises that mark to the largest block freed so far, after which large blocks come from the heap
+    /// and the holes they leave stay resident (about 5 MB at a stage's start). The heap's top is then
+    /// given back only past 16 MB spare, not every frame; <see cref="Release"/> trims it after start-up.
+    /// </summary>
+    public static void TuneNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = mallopt(MmapThreshold, 128 * 1024);
+            _ = mallopt(TrimThreshold, 16 * 1024 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc
+    }
+
+    const int TrimThreshold = -1, MmapThreshold = -3;
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int malloc_trim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int mallopt(int param, int value);
 }
