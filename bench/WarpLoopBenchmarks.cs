@@ -18,11 +18,16 @@ namespace CurryPour.Bench;
 /// A stage where 600 drops never come to rest: a funnel pours them into a warp at the bottom, whose
 /// exit at the top lets them fall again past a field of bubbles, over and over. One operation is one
 /// second of play (60 frames) on the real game scene; divide a second by the mean for the speed-up
-/// over real time.
+/// over real time. The exit as the game builds it lets drops out more slowly than the funnel brings them
+/// (each at 1.5 units a second, at most three a step, each spot clear first), so after the first seconds
+/// about 180 drops are in the world and the rest wait in the warp; with <see cref="FastExit"/> it lets
+/// them out at 8 units a second, up to nine a step, and about 520 stay in the world.
 /// </summary>
 public class WarpLoopBenchmarks
 {
     public static int Drops = 600;
+    /// <summary>Whether the exit lets drops out fast enough for nearly all of them to stay in the world.</summary>
+    public static bool FastExit;
     Engine _engine = null!;
 
     public static string StageText()
@@ -54,6 +59,9 @@ public class WarpLoopBenchmarks
         GameManager.LevelLoaded = 1;
         engine.LoadSceneNow(GameSceneBuilder.Name);
         engine.Run(2);
+        if (FastExit)
+            foreach (var w in SceneObject.FindObjectsOfType<WarpGimmick>())
+                if (!w.isWarpIn) (w.exitSpeed, w.releasePerStep) = (8f, 9);
         var spawner = SceneObject.FindObjectOfType<LiquidSpawner>()!;
         for (int i = 0; i < Drops; i++)
             spawner.CreateParticle(new Vector2(-4.6f + (i % 30) * 0.31f, 7.2f - (i / 30) * 0.31f), Vector2.Zero);
@@ -116,28 +124,48 @@ public class WarpLoopBenchmarks
 
     /// <summary>
     /// Plays <paramref name="seconds"/> of the loop and reports the speed-up over real time, how many
-    /// drops were moving (faster than 0.1 units a second, or in a warp) at the end, and the ledger.
+    /// drops were in the world (simulated, not in a warp) once a second, least, on average and most,
+    /// how many of those were moving (faster than 0.1 units a second) at the end, and the ledger.
     /// </summary>
-    public static (double SpeedUp, int Moving, DropCounts Counts, double KbPerSecond, int Collections) Measure(float seconds)
+    public static (double SpeedUp, (int Least, double Average, int Most) InWorld, int Moving, DropCounts Counts, double KbPerSecond, int Collections) Measure(float seconds)
     {
         var engine = Build();
         try
         {
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = 0;
             int gcs = GC.CollectionCount(0);
-            var watch = Stopwatch.StartNew();
-            engine.Run((int)(seconds * 60));
-            watch.Stop();
-            double kb = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024.0 / seconds;
-            gcs = GC.CollectionCount(0) - gcs;
-            int moving = 0;
-            foreach (var d in SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag))
+            var watch = new Stopwatch();
+            int frames = (int)(seconds * 60), least = int.MaxValue, most = 0, samples = 0;
+            long sum = 0;
+            for (int done = 0; done < frames; done += 60)
             {
-                var rb = d.GetComponent<Platform.Physics.Rigidbody2D>();
-                if (rb == null || !rb.Simulated || rb.Velocity.Length() > 0.1f) moving++;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
+                engine.Run(Math.Min(60, frames - done));
+                watch.Stop();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                // Counted outside the timing and the allocation figure: it is not part of the play.
+                int n = InWorld(out _);
+                (least, most, sum, samples) = (Math.Min(least, n), Math.Max(most, n), sum + n, samples + 1);
             }
-            return (seconds / watch.Elapsed.TotalSeconds, moving, DropLedger.Current.Counts(), kb, gcs);
+            gcs = GC.CollectionCount(0) - gcs;
+            InWorld(out int moving);
+            return (seconds / watch.Elapsed.TotalSeconds, (least, sum / (double)Math.Max(1, samples), most), moving,
+                DropLedger.Current.Counts(), bytes / 1024.0 / seconds, gcs);
         }
         finally { engine.Shutdown(); }
+    }
+
+    static int InWorld(out int moving)
+    {
+        int n = 0;
+        moving = 0;
+        foreach (var d in SceneObject.FindAllWithTag(LiquidSpawner.ParticleTag))
+        {
+            if (d.GetComponent<Platform.Physics.Rigidbody2D>() is not { Simulated: true } rb) continue;
+            n++;
+            if (rb.Velocity.Length() > 0.1f) moving++;
+        }
+        return n;
     }
 }
