@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CurryPour.Platform.Fluid;
 
@@ -7,9 +8,13 @@ namespace CurryPour.Platform.Fluid;
 /// the bottom, as a GL texture is stored). Each drop's disc adds its colour and strength times (1 - r²)²
 /// to the texels whose centres it covers; then the surface's slope and the sheen under its top are
 /// worked out from the summed strength, and each texel's slope, sheen and strength go side by side into
-/// <see cref="Surface"/>, the one texture the screen pass reads. A software GL filters and blends slowly and waits for each pass
-/// before the next can read it; summing a few hundred discs here, eight texels at a time, and uploading
-/// the result is cheaper. Only the rows something was written to are cleared and uploaded again.
+/// <see cref="Surface"/>, the one texture the screen pass reads. A software GL filters and blends slowly
+/// and waits for each pass before the next can read it; summing a few hundred discs here, eight texels at
+/// a time, and uploading the result is cheaper. Only the rows something was written to are cleared and
+/// uploaded again. The summing and slope methods are compiled optimized at their first call: code using
+/// <see cref="Vector{T}"/> is not compiled ahead of time, and while the JIT's tiers caught up, the first
+/// seconds of a pour ran them unoptimized (the field took 1.7 times the main thread's time over a
+/// 300-drop bench run).
 /// </summary>
 internal sealed class FieldGrid
 {
@@ -129,6 +134,7 @@ internal sealed class FieldGrid
         SlopeRows(_lo, _hi);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SumRows(int lo, int hi)
     {
         for (int k = 0; k < _count; k++)
@@ -160,6 +166,7 @@ internal sealed class FieldGrid
     }
 
     /// <summary>Adds peak·(1 - a² - b²)² to texels i0..i1 of a row, where a = a0 + i·da and b = b0 + i·db.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void AddRow(Span<float> row, int i0, int i1, float a0, float b0, float da, float db, float peak)
     {
         int i = i0;
@@ -186,6 +193,7 @@ internal sealed class FieldGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void AddTintRow(Span<Vector3> row, int i0, int i1, float a0, float b0, float da, float db, Vector3 tint)
     {
         for (int i = i0; i <= i1; i++)
@@ -212,6 +220,7 @@ internal sealed class FieldGrid
     /// the sheen lies a little under the upper surface: the point a few texels up and to the left is still
     /// liquid, the one a few more texels on is not. Texels past the grid's edge read the edge's.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SlopeRows(int lo, int hi)
     {
         int w = Width, h = Height;
@@ -233,6 +242,7 @@ internal sealed class FieldGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SlopeAt(int row, int i, int down1, int down2, int up1, int up2, int up6)
     {
         float t = _threshold;
@@ -251,6 +261,7 @@ internal sealed class FieldGrid
     }
 
     /// <summary><see cref="SlopeAt"/> for the texels i to i + n - 1 of a row, none of them within three of a side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SlopeBlock(int row, int i, int down1, int down2, int up1, int up2, int up6)
     {
         var f = Strength;
