@@ -17,6 +17,9 @@ public class LiquidSpawner : Behaviour
 {
     public const string ParticleTag = "Metaball_liquid";
 
+    // A stage with a spout will draw liquid: its summing code is compiled while the stage waits for the stroke.
+    protected internal override void Awake() => FieldGrid.PrepareCode();
+
     /// <summary>Particles this spawner pours in all.</summary>
     public int ParticleCount = 40;
     /// <summary>Particles per second.</summary>
