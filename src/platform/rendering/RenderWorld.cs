@@ -148,6 +148,8 @@ public sealed class RenderWorld : IFrameModule
 
     /// <summary>Whether screen cameras keep their unchanging front sprites in a baked layer (on by default).</summary>
     public bool BakeStaticLayers { get; set; } = true;
+    // The window (GL context) whose framebuffer copy has been prepared, and frames drawn before it.
+    int _copyPrepared = -1, _framesBeforeCopy;
 
     StaticLayer LayerFor(Camera camera)
     {
@@ -200,6 +202,12 @@ public sealed class RenderWorld : IFrameModule
         Raylib.BeginDrawing();
         try
         {
+            // Ahead of the first bake: on the second frame drawn (the first is kept short), and in a new window on its first.
+            if (BakeStaticLayers && _copyPrepared != GpuContext.Generation && ++_framesBeforeCopy >= 2)
+            {
+                _copyPrepared = GpuContext.Generation;
+                StaticLayer.PrepareCopy();
+            }
             if (!FirstCameraPaintsWindow(cameras)) Raylib.ClearBackground(LetterboxColor.ToRaylib());
             for (int i = 0; i < cameras.Count; i++)
             {

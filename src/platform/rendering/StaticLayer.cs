@@ -120,6 +120,29 @@ public sealed class StaticLayer : IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>
+    /// Copies a blank target of the window's size over the window, which the frame's clear or its first
+    /// camera then paints over again: the first framebuffer copy of a process makes the software GL
+    /// build its copying code, about 40 ms, and without this that came with the first bake, half a second
+    /// into the first screen (a small copy does not do it: the first full-size one still took 20 to 30 ms).
+    /// Call after the frame's drawing has begun and before anything is drawn.
+    /// </summary>
+    internal static void PrepareCopy()
+    {
+        if (!CanBlit()) return;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w < 1 || h < 1) return;
+        using var blank = new RenderTexture(w, h, depthBits: 0);
+        var target = blank.Gpu();
+        if (target.Id == 0) return;
+        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
     // rlgl passes its arguments straight to glBlitFramebuffer: corners, not sizes, whatever the names say.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);

@@ -112,7 +112,8 @@ public class StaticLayerWindowTests(SharedWindow window)
         // The layer ends up holding the 35 tiles and the shelf: the drifter never keeps still.
         Assert.Equal(36, LastCount);
         Assert.InRange(LastBakes, 3, 8);
-        foreach (int frame in new[] { 0, 35, 39, 40, 41, 60, 74, 75, 76, 85, 86, 104, 106, 129 })
+        // Frame 1 is where the window's first framebuffer copy is made ahead (a blank one, painted over).
+        foreach (int frame in new[] { 0, 1, 2, 35, 39, 40, 41, 60, 74, 75, 76, 85, 86, 104, 106, 129 })
             Assert.True(Differing(live[frame], baked[frame]) == 0, $"frame {frame}: {Differing(live[frame], baked[frame])} pixels differ");
         // The changes themselves show (the comparison above is not between two empty pictures).
         Assert.True(Differing(baked[39], baked[41]) > 500);
@@ -127,7 +128,8 @@ public class StaticLayerWindowTests(SharedWindow window)
         var live = Run(bake: false, 40);
         var baked = Run(bake: true, 40);
         Assert.True(LastCount > 0);
-        Assert.True(Differing(live[39], baked[39]) == 0, $"{Differing(live[39], baked[39])} pixels differ");
+        foreach (int frame in new[] { 1, 39 })
+            Assert.True(Differing(live[frame], baked[frame]) == 0, $"frame {frame}: {Differing(live[frame], baked[frame])} pixels differ");
     }
 
     [SkippableFact]
