@@ -719,7 +719,11 @@ public class GameManager : Behaviour
         ui.btnRestart?.SetActive(false);
     }
 
-    /// <summary>Draws the main camera once into a 644-pixel-high target and writes it as "N.png" in the data folder.</summary>
+    /// <summary>
+    /// Draws the main camera once into a 644-pixel-high target and writes it as "N.png" in the data
+    /// folder, encoded on a worker thread: encoding took about 45 ms, a stall in the middle of the
+    /// clear's celebration when it ran on the main thread.
+    /// </summary>
     public IEnumerator CRTakeScreenshot()
     {
         int h = 2 * LevelManager.ssHeight;
@@ -727,7 +731,7 @@ public class GameManager : Behaviour
         yield return WaitForEndOfFrame.Instance;
         // The camera draws into the target at once, so it gets its own output back (and the pointer
         // its screen size) straight away, and the target is released before a scene load can drop
-        // this routine; the file is still written two frames later.
+        // this routine.
         var target = new RenderTexture(w, h, LevelManager.bitType);
         var cam = Camera.Main;
         if (cam != null)
@@ -738,11 +742,18 @@ public class GameManager : Behaviour
         }
         var image = target.ReadPixels();
         target.Dispose();
-        yield return null;
-        yield return null;
+        var path = Path.Combine(DataPaths.Folder, LevelLoaded + ".png");
+        ScreenshotWritten = Task.Run(() => WriteScreenshot(image, path));
+    }
+
+    /// <summary>The writing of the last cleared stage's picture (done once the task is).</summary>
+    internal static Task ScreenshotWritten { get; private set; } = Task.CompletedTask;
+
+    // The picture goes to a temporary file first, so a reader never finds half of it.
+    static void WriteScreenshot(Texture image, string path)
+    {
         try
         {
-            var path = Path.Combine(DataPaths.Folder, LevelLoaded + ".png");
             var tmp = path + ".tmp";
             File.WriteAllBytes(tmp, Png.Encode(image));
             File.Move(tmp, path, overwrite: true);

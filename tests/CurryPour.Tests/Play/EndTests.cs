@@ -66,6 +66,7 @@ public class EndTests
         Assert.Equal(-0.5f, s.Gm.obstacles.Select(o => o.GetComponent<DishController>()).First(d => d != null)!.dishFaceObj!
             .GetComponent<Effects.FaceAnimation>()!.redColorRate, 3);
         s.Seconds(1.5f);
+        Assert.True(SpinWait.SpinUntil(() => GameManager.ScreenshotWritten.IsCompleted, TimeSpan.FromSeconds(10)));   // written on a worker
         Assert.True(File.Exists(Path.Combine(s.DataFolder, "3.png")));   // the result screenshot
         Assert.Equal(-1, LevelManager.IsLevelSolved(3));
     }
