@@ -123,7 +123,7 @@ internal sealed unsafe class GlyphAtlas
     }
 
     /// <summary>A coverage atlas, every level, as white with that alpha again (for a GL without the swizzle).</summary>
-    static Image WhiteWithAlpha(Image coverage)
+    internal static Image WhiteWithAlpha(Image coverage)
     {
         int n = 0;
         for (int level = 0, w = coverage.Width, h = coverage.Height; level < coverage.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))

@@ -105,6 +105,23 @@ public class GlyphAtlasWindowTests(CurryPour.Platform.Tests.Rendering.SharedWind
         }
     }
 
+    [Fact]
+    public unsafe void WithoutTheSwizzleACoverageAtlasWidensToWhiteWithItsCoverageAsAlphaAtEveryLevel()
+    {
+        // Two levels, 4 x 2 and 2 x 1: ten texels.
+        byte[] coverage = [0, 10, 20, 30, 40, 50, 60, 70, 80, 90];
+        var data = (byte*)Raylib.MemAlloc((uint)coverage.Length);
+        coverage.CopyTo(new Span<byte>(data, coverage.Length));
+        var wide = GlyphAtlas.WhiteWithAlpha(new Image { Data = data, Width = 4, Height = 2, Mipmaps = 2, Format = PixelFormat.UncompressedGrayscale });
+        try
+        {
+            Assert.Equal((PixelFormat.UncompressedGrayAlpha, 4, 2, 2), (wide.Format, wide.Width, wide.Height, wide.Mipmaps));
+            var px = new ReadOnlySpan<byte>(wide.Data, 2 * coverage.Length);
+            for (int i = 0; i < coverage.Length; i++) Assert.Equal(((byte)255, coverage[i]), (px[2 * i], px[2 * i + 1]));
+        }
+        finally { Raylib.UnloadImage(wide); }
+    }
+
     [SkippableFact]
     public void CharactersAskedForAfterPreparingAreStillInTheFont()
     {
