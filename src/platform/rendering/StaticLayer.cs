@@ -109,14 +109,17 @@ public sealed class StaticLayer : IDisposable
     static bool CanBlit() => !GpuContext.WindowMultisampled
         && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
 
-    void Blit(int x, int y)
+    void Blit(int x, int y) => CopyToWindow(_target!.Gpu().Id, _target.Width, _target.Height, x, y);
+
+    /// <summary>Copies a render target's framebuffer to the window with its top-left corner at (x, y), window pixels.</summary>
+    static void CopyToWindow(uint framebuffer, int width, int height, int x, int y)
     {
         const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
         // Framebuffer rows count from the bottom, the viewport's from the top.
-        int bottom = Raylib.GetRenderHeight() - y - _target!.Height;
-        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Gpu().Id);
+        int bottom = Raylib.GetRenderHeight() - y - height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, _target.Width, _target.Height, x, bottom, x + _target.Width, bottom + _target.Height, ColorBufferBit);
+        BlitFramebuffer(0, 0, width, height, x, bottom, x + width, bottom + height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
@@ -135,12 +138,8 @@ public sealed class StaticLayer : IDisposable
         using var blank = new RenderTexture(w, h, depthBits: 0);
         var target = blank.Gpu();
         if (target.Id == 0) return;
-        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        CopyToWindow(target.Id, w, h, 0, 0);
     }
 
     // rlgl passes its arguments straight to glBlitFramebuffer: corners, not sizes, whatever the names say.
