@@ -3,6 +3,7 @@ using System.Numerics;
 using CurryPour.Cameras;
 using CurryPour.Content;
 using CurryPour.Effects;
+using CurryPour.Gimmicks;
 using CurryPour.Levels;
 using CurryPour.Platform.Fluid;
 using CurryPour.Platform.Input;
@@ -294,6 +295,10 @@ public class GameManager : Behaviour
             cloudClick = true;
             Clouds.MakeCurrent(obj);
         }
+        // A press on nothing at all may be a player who has not yet seen that a line starts on a cloud
+        // (unless a touch target is there, which follows the finger wherever it presses).
+        pressOnNothingAt = obj == null && mode == Mode.GameplayMode && SceneObject.FindObjectOfType<TouchTargetController2>() == null
+            ? PointerWorld() : null;
         if (!cloudClick) return;
         if (mode == Mode.GameplayMode)
         {
@@ -377,7 +382,11 @@ public class GameManager : Behaviour
     void Release()
     {
         Log.Error("重力開始");
-        if (!StrokeExists) return;
+        if (!StrokeExists)
+        {
+            SayStartOnCloud();
+            return;
+        }
         var segments = currentLine!.GetComponentsInChildren<BoxCollider2D>(true);
         if (segments.Count >= 1 && Stroke.Complete)
         {
@@ -481,6 +490,39 @@ public class GameManager : Behaviour
     }
 
     /// <summary>Throws the stroke away and says why at the point where it failed.</summary>
+    // Where the current press began on nothing (see Press), or null.
+    Vector2? pressOnNothingAt;
+
+    /// <summary>
+    /// After a drag of a real length that began on nothing, says over the nearest cloud that a line
+    /// starts there: with no stroke drawn and nothing on the screen reacting, a new player would
+    /// otherwise not know why nothing happened.
+    /// </summary>
+    void SayStartOnCloud()
+    {
+        if (pressOnNothingAt is not { } from) return;
+        pressOnNothingAt = null;
+        if (Vector2.Distance(from, PointerWorld()) < StartOnCloudDrag) return;
+        SceneObject? nearest = null;
+        float best = float.MaxValue;
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+        {
+            if (o.Layer != GameLayers.Cloud || o.GetComponent<CloudController>() == null) continue;
+            float d = Vector2.Distance(from, o.Transform.Position2D);
+            if (d < best) (best, nearest) = (d, o);
+        }
+        if (nearest == null) return;
+        var at = nearest.Transform.Position2D;
+        lastStrokeFault = StrokeFault.NotFromCloud;
+        lastStrokeFaultPoint = at;
+        StageLabel.Show(StrokeFault.NotFromCloud.Text(), at + new Vector2(0, 0.8f), Colors.Gold, 1.4f, 58f);
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.lineNg, false, true, 1f);
+    }
+
+    /// <summary>How far (world units) a drag from nothing must go before it is taken for an attempt at a line.</summary>
+    const float StartOnCloudDrag = 1f;
+
     void ThrowAway(StrokeFault fault, Vector2 at, bool effect)
     {
         lastStrokeFault = fault;

@@ -12,6 +12,8 @@ public enum StrokeFault
     MissedCloud,
     /// <summary>Let go before the line reached every cloud.</summary>
     LetGoEarly,
+    /// <summary>Dragged from empty space: a line starts on a cloud.</summary>
+    NotFromCloud,
 }
 
 /// <summary>The words the player reads for a thrown-away stroke.</summary>
@@ -23,6 +25,7 @@ public static class StrokeFaults
         StrokeFault.OutOfLine => "線が足りない!",
         StrokeFault.MissedCloud => "くもを通ってない!",
         StrokeFault.LetGoEarly => "はなすのが早い!",
+        StrokeFault.NotFromCloud => "くもから ひこう!",
         _ => "",
     };
 }

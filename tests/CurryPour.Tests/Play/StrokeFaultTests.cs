@@ -15,6 +15,7 @@ public class StrokeFaultTests
         { "budget", StrokeFault.OutOfLine },
         { "missed", StrokeFault.MissedCloud },
         { "early", StrokeFault.LetGoEarly },
+        { "nothing", StrokeFault.NotFromCloud },
     };
 
     static int Sparkles() => SceneObject.FindObjectsOfType<Platform.Rendering.ParticleSystem>().Where(p => p.SceneObject.Name.StartsWith("LineStar")).Sum(p => p.BurstCount);
@@ -34,9 +35,11 @@ public class StrokeFaultTests
         using var s = new PlayScene(1, Level(1, objects.ToArray()));
         var cloudObjs = SceneObject.FindObjectsOfType<CloudController>();
 
-        s.Press(new(-4, 2));
-        var end = how switch { "early" => new Vector2(-1, 2), "budget" => new Vector2(1, 2), _ => new Vector2(4, 2) };
-        s.DragPath(0.15f, new(-4, 2), end);
+        // "nothing": pressed on empty space below the clouds, nearer the left one.
+        var start = how == "nothing" ? new Vector2(-3, -1) : new Vector2(-4, 2);
+        s.Press(start);
+        var end = how switch { "early" => new Vector2(-1, 2), "budget" => new Vector2(1, 2), "nothing" => new Vector2(3, -1), _ => new Vector2(4, 2) };
+        s.DragPath(0.15f, start, end);
         if (how == "wall")
         {
             // The finger goes on after the stroke was thrown away: no more sparkles follow it.
@@ -53,6 +56,7 @@ public class StrokeFaultTests
             "wall" => new Vector2(-0.2f, 2),   // the wall's left face
             "missed" => new Vector2(0, 3.1f),  // the cloud the line went by
             "budget" => new Vector2(-4 + 0.08f * 32.5f, 2),
+            "nothing" => new Vector2(-4, 2),   // the cloud nearest the press
             _ => new Vector2(-1, 2),
         };
         Assert.True(Vector2.Distance(expectedAt, s.Gm.lastStrokeFaultPoint) < 0.4f, $"shown at {s.Gm.lastStrokeFaultPoint}");
@@ -69,5 +73,22 @@ public class StrokeFaultTests
         }
         s.Seconds(2f);
         Assert.Null(SceneObject.FindObjectOfType<StageLabel>());   // the word goes again
+    }
+
+    /// <summary>Presses that are not an attempt at a line from a cloud say nothing.</summary>
+    [Theory]
+    [InlineData("a tap on nothing", false)]
+    [InlineData("a short drag on nothing", false)]
+    [InlineData("a drag beside a touch target", true)]
+    public void APressThatIsNoAttemptSaysNothing(string how, bool touchTarget)
+    {
+        var objects = new List<CurryPour.Levels.ObstacleData> { Obj("Cloud", -4, 2, 0.4f, 0.4f), Obj("Cloud", 4, 2, 0.4f, 0.4f), Obj("Dish", 0, -6) };
+        if (touchTarget) objects.Add(Obj("TouchTarget", 3, -3));
+        using var s = new PlayScene(1, Level(1, objects.ToArray()));
+        s.Press(new(-3, -1));
+        if (how != "a tap on nothing") s.DragPath(0.15f, new(-3, -1), how == "a short drag on nothing" ? new Vector2(-2.3f, -1) : new Vector2(3, -1));
+        s.Release();
+        Assert.Equal(StrokeFault.None, s.Gm.lastStrokeFault);
+        Assert.Null(SceneObject.FindObjectOfType<StageLabel>());
     }
 }
