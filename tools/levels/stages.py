@@ -66,29 +66,37 @@ STAGES = [
 # Packs 3 onward: stages with gimmicks. Appended after the first twelve; those above are not touched.
 # ---------------------------------------------------------------------------------------------------
 GIMMICK_STAGES = [
- # 13: a warp: the stroke leads the curry into the violet swirl, and it comes out above the dish
- (13, 0, [o("Cloud",-4.4,2.8,0.4,0.4), o("Cloud",-0.9,0.6,0.4,0.4), o("WarpIn",-0.3,-0.8,1.6,1.6), o("WarpOut",3.4,-2.8),
-          o("Wall",1.6,-2.0,0.35,7.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-6.6)],
-     [(-4.4,2.8),(-4.35,2.8),(-0.9,0.6)]),
- # 14: fire under the pot: catch the curry before it falls into the flame
- (14, 1, [o("Cloud",-2.0,3.6,0.4,0.4), o("Cloud",3.4,0.4,0.4,0.4), o("Fire",-0.3,-5.4), o("Wall",5.3,-4.6,0.35,5.0), o("CurryPot",1.8,6.5), o("Dish",3.8,-6.8)],
-     [(-2.0,3.6),(-1.95,3.6),(3.4,0.4)]),
- # 15: a bubble: the stroke cannot pass it, but the curry pops it and pours into the chute
- (15, 2, [o("Cloud",-4.4,3.4,0.4,0.4), o("Cloud",1.4,0.0,0.4,0.4), o("Bubble",2.4,-1.3,1.2,1.2), o("Wall",1.45,-3.0,0.35,3.2), o("Wall",3.35,-3.0,0.35,3.2),
-          o("CurryPot",-0.5,6.5), o("Dish",2.4,-7.0)],
-     [(-4.4,3.4),(-4.35,3.4),(1.4,0.0)]),
- # 16: a warp sends the curry over a flame; the stroke under the exit carries it past
- (16, 0, [o("Cloud",4.8,1.4,0.4,0.4), o("Cloud",0.2,-1.6,0.4,0.4), o("WarpIn",-3.1,3.3,1.8,1.8), o("WarpOut",2.6,2.6),
-          o("Fire",2.6,-6.6), o("CurryPot",-1.0,6.5), o("Dish",-1.9,-7.0)],
-     [(4.8,1.4),(4.75,1.4),(0.2,-1.6)]),
- # 17: bubbles guard the flame's edge: the stroke threads between them and the curry pops them on the way down
- (17, 1, [o("Cloud",-4.4,3.6,0.4,0.4), o("Cloud",0.8,0.4,0.4,0.4), o("Bubble",-1.6,0.4,1.0,1.0), o("Bubble",2.3,-1.6,1.0,1.0),
-          o("Fire",-2.1,-5.8), o("Fire",4.7,-5.8), o("Wall",0.9,-3.4,0.35,2.4), o("CurryPot",-0.2,6.5), o("Dish",2.4,-7.0)],
-     [(-4.4,3.6),(-4.35,3.6),(0.8,0.4)]),
- # 18: warp, bubble and fire together: into the swirl, out over a bubble, past the flame
- (18, 2, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("WarpIn",1.6,-0.4,1.2,1.2), o("Fire",2.7,-2.0),
-          o("WarpOut",4.1,3.2), o("Bubble",4.1,1.6,0.7,0.7), o("Wall",2.6,-4.3,0.35,2.6), o("CurryPot",-1.5,6.5), o("Dish",4.0,-7.2)],
-     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)]),
+ # 13: the swirl waits under the pot: keep the stroke out of the pour, dipping under the swirl, and the curry warps to the dish
+ (13, 0, [o("Cloud",-4.4,4.4,0.5,0.5), o("Cloud",4.0,2.4,0.5,0.5), o("WarpIn",-0.8,1.6,2.4,2.4), o("WarpOut",-3.4,-4.6),
+          o("Wall",-1.2,-5.4,0.35,4.0), o("CurryPot",0.6,6.5), o("Dish",-3.4,-6.8)],
+     [(-4.4,4.4),(-4.35,4.4),(-3.4,-0.4),(-0.8,-1.0),(1.6,-0.4),(4.0,2.4)],
+     [(-4.4,4.4),(-4.35,4.4),(-0.8,3.1),(4.0,2.4)]),
+ # 14: fire under the pot and under the low cloud: raise the stroke into a peak on the fire side so the curry runs away from it
+ (14, 1, [o("Cloud",-4.0,-0.4,0.5,0.5), o("Cloud",2.8,1.6,0.5,0.5), o("Fire",-4.0,-5.6,1.6,1.6), o("Wall",5.3,-4.6,0.35,5.0),
+          o("CurryPot",-0.8,6.5), o("Dish",3.6,-6.8)],
+     [(-4.0,-0.4),(-4.0,-0.35),(-4.2,4.0),(2.8,1.6)],
+     [(-4.0,-0.4),(-4.0,-0.35),(-2.0,3.0),(2.8,1.6)]),
+ # 15: a fence of bubbles: the stroke cannot pass them; under the fence the curry runs on into the chute, over it the stroke rises and the curry never gets there
+ (15, 2, [o("Cloud",-4.6,1.6,0.4,0.4), o("Cloud",1.5,-3.0,0.4,0.4), o("Bubble",-0.8,-1.0,1.2,1.2), o("Bubble",-0.8,0.16,1.2,1.2),
+          o("Bubble",-0.8,1.32,1.2,1.2), o("Wall",1.45,-4.8,0.35,2.8), o("Wall",3.35,-4.8,0.35,2.8),
+          o("CurryPot",-0.4,6.5), o("Dish",2.4,-7.0)],
+     [(-4.6,1.6),(-4.55,1.6),(-1.2,-2.4),(1.5,-3.0)],
+     [(-4.6,1.6),(-4.55,1.6),(-0.8,2.5),(0.4,1.6),(1.5,-3.0)]),
+ # 16: the warp drops the curry on a stroke that slopes to the flame: raise it past the exit so the curry runs back to the dish
+ (16, 0, [o("Cloud",-2.2,0.0,0.4,0.4), o("Cloud",4.4,-1.4,0.4,0.4), o("WarpIn",-2.7,4.0,2.4,2.4), o("WarpOut",1.8,3.4),
+          o("Fire",4.4,-6.6,1.4,1.4), o("CurryPot",-1.0,6.5), o("Dish",-3.3,-7.0)],
+     [(-2.2,0.0),(-2.15,0.0),(3.3,2.0),(4.4,-1.4)],
+     [(-2.2,0.0),(-2.15,0.0),(1.0,1.6),(4.4,-1.4)]),
+ # 17: two bubbles leave a slot: over them the curry runs back to the flame under the high cloud, under them the other flame stands in the way; thread the slot
+ (17, 1, [o("Cloud",-4.4,1.6,0.4,0.4), o("Cloud",2.0,-2.6,0.4,0.4), o("Bubble",-0.6,-0.8,1.2,1.2), o("Bubble",-0.6,1.6,1.2,1.2),
+          o("Fire",-4.9,-6.0,1.6,1.6), o("Fire",-0.6,-2.9,1.4,1.4), o("Wall",1.4,-5.6,0.35,2.4), o("CurryPot",-0.8,6.5), o("Dish",3.4,-7.0)],
+     [(-4.4,1.6),(-4.35,1.6),(-0.6,0.4),(0.6,0.0),(2.0,-2.6)],
+     [(-4.4,1.6),(-4.35,1.6),(-1.4,2.9),(0.2,2.9),(2.0,-2.6)]),
+ # 18: the low cloud pours into the flame; the swirl waits under the high cloud behind a bubble: make the curry run back, pop it and warp to the dish
+ (18, 2, [o("Cloud",-3.0,1.6,0.45,0.45), o("Cloud",3.8,-0.4,0.45,0.45), o("WarpIn",-4.0,-2.5,2.0,2.0), o("Fire",3.8,-5.0,1.4,1.4),
+          o("WarpOut",0.4,-4.4), o("Bubble",-4.0,-0.7,1.0,1.0), o("Wall",2.2,-5.4,0.35,3.2), o("CurryPot",1.8,6.5), o("Dish",0.4,-7.0)],
+     [(-3.0,1.6),(-2.95,1.6),(2.8,3.6),(3.8,-0.4)],
+     [(-3.0,1.6),(-2.95,1.6),(-0.4,3.2),(3.8,-0.4)]),
  # 19: wind: drop the curry into the breeze and it carries it past the flame to the dish
  (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,10), o("Fire",1.4,-7.2),
           o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.8,-7.0)],
@@ -115,36 +123,42 @@ GIMMICK_STAGES = [
           o("WarpOut",4.1,3.2), o("Bubble",4.1,1.7,0.6,0.6), o("Wind",5.4,-1.2,0.8,1.4,180,0,6), o("Mouth",1.4,-4.6,0.3,0.3),
           o("Dish",4.2,-7.2), o("PotEmpty",-4.0,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",-1.6,-5.6,1.6,0.35)],
      [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
- # 25: walls that slide, lift and rock below the stroke: draw above them; the curry falls past the slider into the dish
- (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwingWall",5.0,-3.4,1.0,0.3), o("LiftWall",-1.4,-5.2,1.4,0.3),
-          o("RockBar",-3.4,-0.6,1.6,0.25), o("DragPoint",-1.0,-6.8,1.2,0.4),
+ # 25: walls that slide, lift and rock stand across the straight way: draw above them, sloping down all along
+ (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",2.6,-1.4,0.4,0.4), o("SwingWall",5.1,-3.2,1.0,0.3), o("LiftWall",0.4,-1.0,1.4,0.3),
+          o("RockBar",-1.8,1.53,2.0,0.25,-40), o("DragPoint",-1.0,-6.8,1.2,0.4),
           o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
-     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
- # 26: spinning and growing blocks fill the left: draw over them, the curry runs right
- (26, 1, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SpinBar",-2.6,-3.4,2.0,0.25), o("GrowBlock",-4.2,-1.2,0.5,0.5),
-          o("StretchBlock",0.2,-4.6,0.4,0.4), o("DragPoint",-3.8,-6.6,1.4,0.4),
-          o("LiftWall",-4.4,-4.6,0.8,0.3), o("SwingWall",-1.2,-6.0,1.0,0.3), o("RockBar",-2.0,-2.2,1.2,0.25), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
-     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
- # 27: blocks that widen, rise and bob, and a shelf: draw the stroke clear of all of them
- (27, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0),
-          o("Wall",-5.35,-5.2,0.35,4.8),
-          o("WideBlock",-0.8,-2.4,0.5,0.3), o("RiseBlock",-1.0,-6.4,1.0,0.3), o("BobBlock",4.6,1.6,0.8,0.3),
-          o("DragPoint",-4.6,-0.6,0.8,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
-     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
- # 28: the stroke slopes the other way, over a lift, a swinger and a growing block
- (28, 0, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("LiftWall",2.4,-3.4,1.2,0.3), o("SwingWall",3.6,-1.2,1.0,0.3),
-          o("GrowBlock",1.2,-5.6,0.5,0.5), o("TouchTarget",3.8,6.0), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
-     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)], 0.25, 1.2),
- # 29: a rocking bar and a spinning bar on the right, a swaying block below the stroke: keep clear of their reach
- (29, 1, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("RockBar",3.2,-2.2,1.8,0.25), o("SpinBar",2.6,-5.4,1.6,0.25),
-          o("SwayBlock",0.8,-0.9,0.8,0.3), o("StretchBlock",4.4,0.6,0.4,0.4),
-          o("WideBlock",-4.4,-2.4,0.5,0.3), o("RiseBlock",0.6,-6.6,1.0,0.3), o("BobBlock",4.6,-6.4,0.8,0.3), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
-     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)], 0.25, 1.2),
- # 30: every mover at once around a long stroke: the curry rides above them all to the dish
- (30, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("WideBlock",-3.8,-1.2,0.5,0.3), o("RiseBlock",-1.6,-6.6,1.0,0.3),
-          o("BobBlock",-3.0,-4.2,0.8,0.3), o("SwayBlock",-0.2,-3.4,0.8,0.3), o("GrowBlock",4.4,1.4,0.4,0.4), o("SpinBar",4.3,4.2,1.2,0.25),
-          o("StretchBlock",-4.6,-6.4,0.4,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
-     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+     [(-4.6,3.4),(-4.55,3.4),(-1.4,2.6),(1.8,1.2),(2.6,-1.4)],
+     [(-4.6,3.4),(-4.55,3.4),(-1.6,4.0),(1.8,1.2),(2.6,-1.4)]),
+ # 26: the right cloud is higher, so the straight way runs back left: climb from the low cloud first, then ride down over the spinning bar
+ (26, 1, [o("Cloud",-4.6,0.0,0.4,0.4), o("Cloud",3.0,1.0,0.4,0.4), o("SpinBar",0.8,0.71,1.8,0.3), o("GrowBlock",-3.6,-3.0,0.6,0.6),
+          o("StretchBlock",-1.8,-4.4,0.5,0.5), o("DragPoint",-4.0,-7.0,1.4,0.4),
+          o("LiftWall",-4.2,-5.8,1.0,0.3), o("SwingWall",-0.4,-6.4,1.0,0.3), o("RockBar",-2.6,-1.6,1.4,0.25), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",0.2,6.5), o("Dish",3.6,-7.0)],
+     [(-4.6,0.0),(-4.6,0.05),(-3.6,4.2),(1.0,2.9),(3.0,1.0)],
+     [(-4.6,0.0),(-4.6,0.05),(0.8,2.4),(3.0,1.0)]),
+ # 27: the dish waits under the left cloud: arch over the rising block so the curry runs back left, away from the ball's home
+ (27, 2, [o("Cloud",-2.6,2.2,0.4,0.4), o("Cloud",3.0,-0.6,0.4,0.4), o("LoadPoint",3.0,-3.7,1.6,0.3,-20), o("PlayerBall",2.7,-3.2), o("BuildHome",4.1,-7.0),
+          o("Wall",5.35,-5.2,0.35,4.8),
+          o("WideBlock",1.6,0.0,0.5,0.3), o("RiseBlock",0.6,-0.4,1.0,0.3), o("BobBlock",0.6,-4.6,0.8,0.3),
+          o("DragPoint",-0.8,-6.4,0.8,0.4), o("Wall",-5.35,-5.4,0.35,3.0), o("CurryPot",0.0,6.5), o("Dish",-3.6,-7.0)],
+     [(-2.6,2.2),(-2.55,2.2),(0.6,3.9),(2.9,1.2),(3.0,-0.6)],
+     [(-2.6,2.2),(-2.55,2.2),(-2.2,3.9),(2.9,1.2),(3.0,-0.6)]),
+ # 28: the stroke slopes the other way, over a sliding wall and a growing block that sit on the straight way
+ (28, 0, [o("Cloud",1.6,3.4,0.4,0.4), o("Cloud",-3.2,-1.0,0.4,0.4), o("LiftWall",1.4,-3.6,1.2,0.3), o("SwingWall",0.8,1.5,1.0,0.3),
+          o("GrowBlock",-1.6,0.47,0.6,0.6), o("TouchTarget",3.8,6.0), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.6,3.4),(1.55,3.4),(-0.8,2.9),(-2.6,1.8),(-3.2,-1.0)],
+     [(1.6,3.4),(1.55,3.4),(-1.0,4.4),(-2.6,1.8),(-3.2,-1.0)]),
+ # 29: a spinning bar on the straight way and a rocking bar above it: thread the stroke through the gap between their reaches
+ (29, 1, [o("Cloud",1.6,3.4,0.4,0.4), o("Cloud",-3.2,-1.0,0.4,0.4), o("RockBar",-1.0,3.6,1.6,0.25,-10), o("SpinBar",-0.8,1.2,1.6,0.25),
+          o("SwayBlock",0.2,-2.2,0.8,0.3), o("StretchBlock",3.4,-0.6,0.4,0.4),
+          o("WideBlock",-1.4,-3.6,0.5,0.3), o("RiseBlock",1.2,-6.6,1.0,0.3), o("BobBlock",3.6,-5.0,0.8,0.3), o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
+     [(1.6,3.4),(1.55,3.4),(-0.8,2.5),(-2.6,1.6),(-3.2,-1.0)],
+     [(1.6,3.4),(1.55,3.4),(-0.6,4.5),(-2.6,3.8),(-3.2,-1.0)]),
+ # 30: every mover at once: a long stroke over the spinning bar and the bobbing block, sloping down all the way
+ (30, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",2.4,-2.6,0.4,0.4), o("WideBlock",-3.6,-1.2,0.5,0.3), o("RiseBlock",-1.6,-6.6,1.0,0.3),
+          o("BobBlock",0.6,-1.06,0.8,0.3), o("SwayBlock",3.2,1.4,0.8,0.3), o("GrowBlock",4.4,-0.6,0.4,0.4), o("SpinBar",-1.6,0.83,1.2,0.25),
+          o("StretchBlock",-4.4,-5.6,0.4,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-0.4,6.5), o("Dish",3.4,-7.0)],
+     [(-4.6,3.4),(-4.55,3.4),(-1.2,2.6),(0.9,0.6),(2.4,-2.6)],
+     [(-4.6,3.4),(-4.55,3.4),(-0.4,3.9),(0.9,0.6),(2.4,-2.6)]),
  # 31: the warp's exit sits over a hungry mouth: the stroke under the exit carries the curry past it
  (31, 0, [o("Cloud",4.8,1.4,0.4,0.4), o("Cloud",0.2,-1.6,0.4,0.4), o("WarpIn",-3.1,3.3,1.8,1.8), o("WarpOut",2.6,2.6),
           o("Mouth",2.6,-6.2,0.4,0.4), o("CurryPot",-1.0,6.5), o("Dish",-1.9,-7.0)],
