@@ -159,29 +159,36 @@ GIMMICK_STAGES = [
           o("StretchBlock",-4.4,-5.6,0.4,0.4), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-0.4,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,3.4),(-4.55,3.4),(-1.2,2.6),(0.9,0.6),(2.4,-2.6)],
      [(-4.6,3.4),(-4.55,3.4),(-0.4,3.9),(0.9,0.6),(2.4,-2.6)]),
- # 31: the warp's exit sits over a hungry mouth: the stroke under the exit carries the curry past it
- (31, 0, [o("Cloud",4.8,1.4,0.4,0.4), o("Cloud",0.2,-1.6,0.4,0.4), o("WarpIn",-3.1,3.3,1.8,1.8), o("WarpOut",2.6,2.6),
-          o("Mouth",2.6,-6.2,0.4,0.4), o("CurryPot",-1.0,6.5), o("Dish",-1.9,-7.0)],
-     [(4.8,1.4),(4.75,1.4),(0.2,-1.6)]),
- # 32: a mouth under the pot and a flame past the dish: lead the curry away from both
- (32, 1, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("Mouth",-0.4,-3.8,0.4,0.4), o("Fire",3.4,-6.6),
-          o("Wall",-5.35,-5.8,0.35,3.0), o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
-     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)]),
- # 33: a warp above the dish, a flame below the stroke: only the swirl gets the curry past the fire
- (33, 2, [o("Cloud",-4.4,2.8,0.4,0.4), o("Cloud",-0.9,0.6,0.4,0.4), o("WarpIn",-0.3,-0.8,1.6,1.6), o("WarpOut",3.4,-2.8),
-          o("Fire",-3.0,-6.4), o("Wall",1.6,-2.0,0.35,7.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-6.6)],
-     [(-4.4,2.8),(-4.35,2.8),(-0.9,0.6)]),
- # 34: an empty pot tips the curry left; catch it above a flame and carry it to the dish
- (34, 0, [o("Cloud",-3.4,2.2,0.4,0.4), o("Cloud",2.6,-0.8,0.4,0.4), o("PotEmpty",-0.3,4.4,1,1,30), o("Fire",-3.6,-6.4),
-          o("Wall",5.35,-5.0,0.35,3.0), o("CurryPot",1.8,6.5), o("Dish",3.6,-7.0)],
-     [(-3.4,2.2),(-3.35,2.2),(2.6,-0.8)]),
- # 35: the bubble over the chute, a mouth waiting where a short stroke spills
- (35, 1, [o("Cloud",-4.4,3.4,0.4,0.4), o("Cloud",1.4,0.0,0.4,0.4), o("Bubble",2.4,-1.3,1.2,1.2), o("Wall",1.45,-3.0,0.35,3.2), o("Wall",3.35,-3.0,0.35,3.2),
-          o("Mouth",-1.6,-5.6,0.4,0.4), o("CurryPot",-0.5,6.5), o("Dish",2.4,-7.0)],
-     [(-4.4,3.4),(-4.35,3.4),(1.4,0.0)]),
- # 36: a warp over a flame, a bubble under its exit and a mouth beside the dish: the stroke under the exit carries the curry past all three
- (36, 2, [o("Cloud",4.8,1.4,0.4,0.4), o("Cloud",0.2,-1.6,0.4,0.4), o("WarpIn",-3.1,3.3,1.8,1.8), o("WarpOut",2.6,2.6),
-          o("Bubble",2.6,1.6,0.6,0.6), o("Fire",2.6,-6.6), o("Mouth",-4.6,-5.0,0.35,0.35), o("CurryPot",-1.0,6.5), o("Dish",-1.9,-7.0)],
-     [(4.8,1.4),(4.75,1.4),(0.2,-1.6)]),
+ # 31: the warp's exit pours over a hungry mouth: the stroke under the exit must slope back to the dish
+ (31, 0, [o("Cloud",-2.0,-0.8,0.4,0.4), o("Cloud",3.4,-2.2,0.4,0.4), o("WarpIn",-2.7,4.0,2.2,2.2), o("WarpOut",3.0,4.0),
+          o("Mouth",3.4,-5.6,0.4,0.4), o("CurryPot",-1.0,6.5), o("Dish",-4.0,-7.0)],
+     [(-2.0,-0.8),(-1.95,-0.8),(4.0,2.4),(3.4,-2.2)],
+     [(-2.0,-0.8),(-1.95,-0.8),(1.8,1.6),(3.4,-2.2)]),
+ # 32: a hungry mouth sits under the pot, right on the line between the clouds: arch the stroke over it, and the flame past the dish takes whatever flies too far
+ (32, 1, [o("Cloud",4.0,0.4,0.4,0.4), o("Cloud",-2.4,-2.4,0.4,0.4), o("Mouth",0.8,-1.0,0.4,0.4), o("Fire",-5.2,-6.6),
+          o("CurryPot",2.2,6.5), o("Dish",-3.2,-7.0)],
+     [(4.0,0.4),(3.95,0.4),(2.0,2.2),(-1.0,0.4),(-2.4,-2.4)],
+     [(4.0,0.4),(3.95,0.4),(2.2,-2.6),(-2.4,-2.4)]),
+ # 33: the swirl sits on the line between the clouds: pass under it and the curry falls in and comes out over the dish; pass over it and the stroke carries the curry to the flame
+ (33, 2, [o("Cloud",-4.6,0.4,0.4,0.4), o("Cloud",0.6,-0.4,0.4,0.4), o("WarpIn",-2.8,0.2,2.2,2.2), o("WarpOut",3.4,-2.8),
+          o("Fire",0.9,-6.4), o("Wall",1.6,-2.0,0.35,7.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-6.6)],
+     [(-4.6,0.4),(-4.55,0.4),(-4.2,-1.6),(-1.4,-1.8),(0.6,-0.4)],
+     [(-4.6,0.4),(-4.55,0.4),(-3.4,2.2),(-1.6,2.0),(0.6,-0.4)]),
+ # 34: an empty pot sits on the line between the clouds: under it, its roof tips the curry back; over it, the stroke carries the curry past the flame to the dish
+ (34, 0, [o("Cloud",-3.8,1.0,0.4,0.4), o("Cloud",2.6,-0.6,0.4,0.4), o("PotEmpty",-0.2,-0.5,1.2,1.2,30), o("Fire",-4.0,-6.4),
+          o("Wall",5.35,-4.0,0.35,6.0), o("CurryPot",1.8,6.5), o("Dish",3.8,-7.0)],
+     [(-3.8,1.0),(-3.75,1.0),(-2.0,3.0),(2.6,-0.6)],
+     [(-3.8,1.0),(-3.75,1.0),(-0.2,-2.4),(2.6,-0.6)]),
+ # 35: a bubble sits on the line between the clouds: pass under it and the curry runs down to the chute; over it, the stroke humps and the curry runs back into the mouth
+ (35, 1, [o("Cloud",-4.2,0.4,0.4,0.4), o("Cloud",2.8,-3.0,0.4,0.4), o("Bubble",-1.6,-0.86,1.3,1.3), o("Wall",1.95,-4.6,0.35,2.0), o("Wall",3.65,-4.1,0.35,3.8),
+          o("Mouth",-4.4,-3.4,0.4,0.4), o("CurryPot",-0.5,6.5), o("Dish",2.8,-7.0)],
+     [(-4.2,0.4),(-4.15,0.4),(-2.6,-1.8),(0.0,-2.4),(2.8,-3.0)],
+     [(-4.2,0.4),(-4.15,0.4),(-0.8,1.2),(2.8,-3.0)]),
+ # 36: the swirl hangs over a flame, a bubble under its exit and a mouth under the low cloud: squeeze the stroke's peak under the bubble, past the exit, so the curry runs back to the dish
+ (36, 2, [o("Cloud",2.0,-0.8,0.4,0.4), o("Cloud",-3.4,-2.2,0.4,0.4), o("WarpIn",-0.4,4.0,2.2,2.2), o("WarpOut",-3.0,4.2),
+          o("Bubble",-3.0,2.7,1.0,1.0), o("Fire",-0.4,1.6), o("Wall",-0.4,1.35,1.6,0.3), o("Mouth",-3.4,-5.6,0.4,0.4),
+          o("CurryPot",1.4,6.5), o("Dish",3.8,-7.0)],
+     [(2.0,-0.8),(1.95,-0.8),(-4.1,1.4),(-3.4,-2.2)],
+     [(2.0,-0.8),(1.95,-0.8),(-2.2,1.0),(-3.4,-2.2)]),
 ]
 STAGES += GIMMICK_STAGES
