@@ -97,27 +97,32 @@ GIMMICK_STAGES = [
           o("WarpOut",0.4,-4.4), o("Bubble",-4.0,-0.7,1.0,1.0), o("Wall",2.2,-5.4,0.35,3.2), o("CurryPot",1.8,6.5), o("Dish",0.4,-7.0)],
      [(-3.0,1.6),(-2.95,1.6),(2.8,3.6),(3.8,-0.4)],
      [(-3.0,1.6),(-2.95,1.6),(-0.4,3.2),(3.8,-0.4)]),
- # 19: wind: drop the curry into the breeze and it carries it past the flame to the dish
- (19, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,10), o("Fire",1.4,-7.2),
-          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",-0.8,6.5), o("Dish",3.8,-7.0)],
-     [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
- # 20: a hungry mouth waits under the pot: lead the curry away from it to the dish
- (20, 2, [o("Cloud",1.4,3.0,0.4,0.4), o("Cloud",-2.2,0.8,0.4,0.4), o("Mouth",-0.4,-3.8,0.4,0.4), o("Wall",-5.35,-5.8,0.35,3.0),
-          o("CurryPot",1.6,6.5), o("Dish",-3.9,-7.0)],
-     [(1.4,3.0),(1.35,3.0),(-2.2,0.8)]),
- # 21: an empty pot in the pour: it tips the curry to the left, where the stroke must catch it
- (21, 0, [o("Cloud",-3.4,2.2,0.4,0.4), o("Cloud",2.6,-0.8,0.4,0.4), o("PotEmpty",-0.3,4.4,1,1,30), o("PotEmpty",-3.6,-4.2),
-          o("Wall",5.35,-5.0,0.35,3.0), o("CurryPot",1.8,6.5), o("Dish",3.6,-7.0)],
-     [(-3.4,2.2),(-3.35,2.2),(2.6,-0.8)]),
- # 22: wind and a mouth: the breeze must blow the curry past the mouth, not into it
- (22, 1, [o("Cloud",-4.6,3.2,0.4,0.4), o("Cloud",-0.6,0.8,0.4,0.4), o("Wind",-0.8,-2.8,1.2,2.2,15,0,16), o("Mouth",0.6,-6.6,0.35,0.35),
-          o("Wall",5.35,-5.8,0.35,3.0), o("PotEmpty",-4.2,-6.6), o("LoadPoint",-4.2,-4.8,1.4,0.35), o("TouchTarget",-3.5,6.2),
-          o("CurryPot",-0.8,6.5), o("Dish",3.6,-7.0)],
-     [(-4.6,3.2),(-4.55,3.2),(-0.6,0.8)]),
- # 23: blocks that never stop: draw above the swaying blocks, and let the curry slip past them
- (23, 2, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwayBlock",-2.4,-1.6,1.4,0.35), o("BobBlock",-0.2,-4.4,1.2,0.35),
+ # 19: the low end of the line pours onto the flame; a hump sends the curry back the other way, into the breeze
+ (19, 1, [o("Cloud",-2.8,1.4,0.4,0.4), o("Cloud",-0.3,-0.2,0.4,0.4), o("Wind",-5.0,-5.0,1.5,1.6,45,0,40), o("Fire",1.2,-7.2),
+          o("Wall",5.35,-5.8,0.35,3.0), o("CurryPot",0.6,6.5), o("Dish",4.2,-7.0)],
+     [(-0.3,-0.2),(-0.3,-0.15),(0.4,3.0),(-2.8,1.4)],
+     [(-2.8,1.4),(-2.75,1.4),(-1.8,2.2),(-0.3,-0.2)]),
+ # 20: a hungry mouth waits under the low end of the line: a hump sends the curry the other way, to the dish
+ (20, 2, [o("Cloud",-2.0,0.0,0.4,0.4), o("Cloud",2.0,0.8,0.4,0.4), o("Mouth",-3.4,-5.0,0.4,0.4), o("Wall",5.35,-4.6,0.35,5.4),
+          o("CurryPot",2.4,6.5), o("Dish",3.8,-7.0)],
+     [(-2.0,0.0),(-1.95,0.0),(0.3,3.2),(2.0,0.8)],
+     [(-2.0,0.0),(-1.95,0.0),(2.0,0.8)]),
+ # 21: an empty pot in the pour throws the curry off to the left, past the cloud: the stroke must reach out under it first
+ (21, 0, [o("Cloud",-0.4,1.9,0.4,0.4), o("Cloud",2.8,-1.8,0.4,0.4), o("PotEmpty",0.9,4.3,1.8,1,30), o("PotEmpty",-3.6,-4.2),
+          o("Wall",5.35,-5.0,0.35,3.0), o("CurryPot",1.8,6.6), o("Dish",3.6,-7.0)],
+     [(-0.4,1.9),(-0.45,1.9),(-3.8,3.1),(2.8,-1.8)],
+     [(-0.4,1.9),(-0.35,1.9),(2.8,-1.8)]),
+ # 22: wind and a mouth: the curry overshoots a sharp turn; turn the stroke back over the breeze, which blows it past the mouth
+ (22, 1, [o("Cloud",-4.2,3.2,0.4,0.4), o("Cloud",-1.6,-0.2,0.4,0.4), o("Wind",5.2,-3.4,1.2,1.6,160,0,52), o("Mouth",-0.9,-5.6,0.4,0.4),
+          o("Wall",-5.35,-5.8,0.35,3.0), o("LoadPoint",4.3,3.4,1.4,0.35), o("PotEmpty",4.3,4.1), o("TouchTarget",-3.5,6.2),
+          o("CurryPot",-1.0,6.5), o("Dish",-4.0,-7.0)],
+     [(-4.2,3.2),(-4.15,3.2),(2.8,1.6),(-1.6,-0.2)],
+     [(-4.2,3.2),(-4.15,3.2),(-1.0,4.2),(-1.6,-0.2)]),
+ # 23: blocks that never stop: a bobbing block sits on the line between the clouds; draw over it, clear of its whole swing
+ (23, 2, [o("Cloud",-4.6,4.0,0.4,0.4), o("Cloud",1.0,0.4,0.4,0.4), o("SwayBlock",-2.4,-1.6,1.4,0.35), o("BobBlock",-2.0,2.0,1.4,0.35),
           o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("TouchTarget",-3.0,6.0), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
-     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+     [(-4.6,4.0),(-4.55,4.0),(-1.0,3.3),(1.0,0.4)],
+     [(-4.6,4.0),(-4.55,4.0),(-2.4,0.0),(1.0,0.4)]),
  # 24: every liquid gimmick: into the warp, out past a bubble, through the wind, away from the mouth and the flame
  (24, 1, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("CurryPot",-1.5,6.5), o("WarpIn",1.5,-0.3), o("Fire",2.5,-1.9),
           o("WarpOut",4.1,3.2), o("Bubble",4.1,1.7,0.6,0.6), o("Wind",5.4,-1.2,0.8,1.4,180,0,6), o("Mouth",1.4,-4.6,0.3,0.3),
