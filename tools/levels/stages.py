@@ -123,11 +123,12 @@ GIMMICK_STAGES = [
           o("LoadPoint",-3.0,-3.7,1.6,0.3,20), o("PlayerBall",-2.7,-3.2), o("BuildHome",-4.1,-7.0), o("Wall",-5.35,-5.2,0.35,4.8), o("TouchTarget",-3.0,6.0), o("Wall",5.35,-5.4,0.35,3.0), o("CurryPot",-1.2,6.5), o("Dish",3.4,-7.0)],
      [(-4.6,4.0),(-4.55,4.0),(-1.0,3.3),(1.0,0.4)],
      [(-4.6,4.0),(-4.55,4.0),(-2.4,0.0),(1.0,0.4)]),
- # 24: every liquid gimmick: into the warp, out past a bubble, through the wind, away from the mouth and the flame
- (24, 1, [o("Cloud",-4.6,3.4,0.35,0.35), o("Cloud",1.0,0.4,0.35,0.35), o("CurryPot",-1.5,6.5), o("WarpIn",1.5,-0.3), o("Fire",2.5,-1.9),
-          o("WarpOut",4.1,3.2), o("Bubble",4.1,1.7,0.6,0.6), o("Wind",5.4,-1.2,0.8,1.4,180,0,6), o("Mouth",1.4,-4.6,0.3,0.3),
-          o("Dish",4.2,-7.2), o("PotEmpty",-4.0,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",-1.6,-5.6,1.6,0.35)],
-     [(-4.6,3.4),(-4.55,3.4),(1.0,0.4)], 0.25, 1.2),
+ # 24: every liquid gimmick: the straight line throws the curry onto the flame; run the stroke on past the low cloud and turn it back, and the curry drops off the turn into the swirl, whose exit pours over the dish
+ (24, 1, [o("Cloud",-4.6,3.4,0.45,0.45), o("Cloud",1.0,0.4,0.45,0.45), o("CurryPot",-1.0,6.5), o("Fire",2.7,-2.4,1.4,1.4), o("WarpIn",4.6,-1.2,1.8,1.8),
+          o("WarpOut",-3.6,-2.0), o("Bubble",-3.6,-3.4,0.6,0.6), o("Wind",-5.3,-5.2,0.8,1.4,0,0,6), o("Mouth",0.2,-6.0,0.3,0.3),
+          o("Dish",-3.4,-7.2), o("PotEmpty",4.4,-6.6), o("TouchTarget",-4.0,6.2), o("LoadPoint",4.4,-7.4,1.6,0.35)],
+     [(-4.6,3.4),(-4.55,3.4),(3.8,1.0),(1.0,0.4)],
+     [(-4.6,3.4),(-4.55,3.4),(1.8,1.6),(1.0,0.4)]),
  # 25: walls that slide, lift and rock stand across the straight way: draw above them, sloping down all along
  (25, 0, [o("Cloud",-4.6,3.4,0.4,0.4), o("Cloud",2.6,-1.4,0.4,0.4), o("SwingWall",5.1,-3.2,1.0,0.3), o("LiftWall",0.4,-1.0,1.4,0.3),
           o("RockBar",-1.8,1.53,2.0,0.25,-40), o("DragPoint",-1.0,-6.8,1.2,0.4),

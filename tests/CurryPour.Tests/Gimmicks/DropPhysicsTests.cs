@@ -127,12 +127,20 @@ public class DropPhysicsTests
         Assert.Equal(s.Gm.curryEatenRate, end.Share(end.Eaten), 3);
     }
 
-    [Fact]
-    public void TheShippedStageWithEveryLiquidGimmickAddsUpToTheEnd()
+    /// <summary>
+    /// The shipped stage with every liquid gimmick, played with its winning stroke (the curry goes through
+    /// the warp to the dish) and with its careless one (the curry lands on the flame): the sum holds
+    /// every quarter second either way.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheShippedStageWithEveryLiquidGimmickAddsUpToTheEnd(bool winning)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Json", "LevelsData.json"));
         using var s = new PlayScene(24, text);
-        var stroke = Tools.Simulator.LoadStroke(Tools.Simulator.SolutionPath(24));
+        var file = winning ? Tools.Simulator.SolutionPath(24) : Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "careless", "level_24.json");
+        var stroke = Tools.Simulator.LoadStroke(file);
         s.Press(stroke[0]);
         foreach (var p in stroke.Skip(1)) s.DragTo(p);
         s.Release();
@@ -143,7 +151,7 @@ public class DropPhysicsTests
             c = DropLedger.Current.Counts();
             Assert.True(c.AddsUp, $"at {i * 0.25f:0.00} s: {c}");
         }
-        Assert.True(s.Gm.win, c.ToString());
-        Assert.True(c.Burned > 0 && c.Eaten > 0, c.ToString());
+        Assert.Equal(winning, s.Gm.win);
+        Assert.True(winning ? c.Eaten > 0 : c.Burned > 0, c.ToString());
     }
 }

@@ -10,7 +10,8 @@ namespace CurryPour.Tests.Gimmicks;
 
 /// <summary>
 /// The gimmick stages do not ask for pixel-exact strokes: the stored stroke moved by 0.3 units in any
-/// of six directions still wins.
+/// of six directions still wins. Nor are they won by the first thing a player draws, the straight line
+/// from cloud to cloud: each stage's gimmick has to matter.
 /// </summary>
 public class GimmickStageTests
 {
@@ -37,6 +38,33 @@ public class GimmickStageTests
         var stroke = Simulator.LoadStroke(Simulator.SolutionPath(level)).Select(p => p + new Vector2(dx, dy)).ToList();
         var result = Simulator.Run(level, stroke);
         Assert.True(result.Win && result.Resets == 0, result.ToJson());
+    }
+
+    public static IEnumerable<object[]> GimmickStages()
+    {
+        int count = LevelFile.Count(LevelText);
+        for (int n = FirstGimmickStage; n <= count; n++) yield return new object[] { n };
+    }
+
+    [Theory]
+    [MemberData(nameof(GimmickStages))]
+    public void TheStraightLineBetweenTheCloudsDoesNotWin(int level)
+    {
+        var record = LevelFile.Find(LevelText, level)!;
+        var clouds = record.listObstacleData.Where(o => o.id.StartsWith("Cloud")).Select(o => new Vector2(o.position.x, o.position.y)).ToList();
+        var stroke = new List<Vector2> { clouds[0], clouds[0] + new Vector2(0.05f, 0) };
+        for (int i = 1; i < clouds.Count; i++)
+        {
+            var (a, b) = (clouds[i - 1], clouds[i]);
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / 0.25f));
+            for (int k = 1; k <= steps; k++) stroke.Add(Vector2.Lerp(a, b, k / (float)steps));
+        }
+        using var data = new TempFolder();
+        DataPaths.Configure(data.Path);
+        PreferenceStore.OpenInMemory();
+        ResourceStore.Reset();
+        var result = Simulator.Run(level, stroke);
+        Assert.False(result.Win, result.ToJson());
     }
 
     [Fact]
