@@ -489,7 +489,6 @@ public class GameManager : Behaviour
         return Vector2.Distance(p, a + ab * t);
     }
 
-    /// <summary>Throws the stroke away and says why at the point where it failed.</summary>
     // Where the current press began on nothing (see Press), or null.
     Vector2? pressOnNothingAt;
 
@@ -523,6 +522,7 @@ public class GameManager : Behaviour
     /// <summary>How far (world units) a drag from nothing must go before it is taken for an attempt at a line.</summary>
     const float StartOnCloudDrag = 1f;
 
+    /// <summary>Throws the stroke away and says why at the point where it failed.</summary>
     void ThrowAway(StrokeFault fault, Vector2 at, bool effect)
     {
         lastStrokeFault = fault;
