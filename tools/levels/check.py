@@ -48,7 +48,12 @@ def play(level, points, tmp):
 
 
 def main():
+    if not os.access(GAME, os.X_OK):
+        sys.exit(f"no built game at {GAME}: run `dotnet build src/game -c Release` first (or set CURRYPOUR_BIN)")
     recs = records()
+    unknown = [a for a in sys.argv[1:] if not a.isdigit() or int(a) not in recs]
+    if unknown:
+        sys.exit(f"no such stage: {' '.join(unknown)} (the level file has {min(recs)} to {max(recs)})")
     levels = [int(a) for a in sys.argv[1:]] or sorted(recs)
     sol = lambda n, sub="": json.load(open(os.path.join(ROOT, "assets", "solutions", sub, f"level_{n:02d}.json")))["points"]
     bad = False
