@@ -127,4 +127,77 @@ public class MovingObjectTests
         while (spark.IsAlive && frames < 120) { s.Engine.Step(); frames++; }
         Assert.InRange(frames, 40, 48);   // 0.9 to the 44th is just under 0.01
     }
+
+    /// <summary>
+    /// The pale marks of a mover's reach cover everywhere the block goes in a full cycle, and the block
+    /// does get to their far edges: its corners, sampled every frame for seven seconds, fill the marks'
+    /// bounds (a ring: the circle the bar's ends sweep).
+    /// </summary>
+    [Theory]
+    [InlineData("SwingWall", 1f, 0.3f, 0f)]
+    [InlineData("SwingWall", 1f, 0.3f, 30f)]   // turned: it slides along its own axis
+    [InlineData("LiftWall", 1.4f, 0.3f, 0f)]
+    [InlineData("RockBar", 1.6f, 0.25f, -40f)]
+    [InlineData("GrowBlock", 0.5f, 0.5f, 0f)]
+    [InlineData("BobBlock", 1.2f, 0.35f, 0f)]
+    [InlineData("SwayBlock", 1.4f, 0.35f, 0f)]
+    [InlineData("SpinBar", 1.6f, 0.25f, 0f)]
+    [InlineData("StretchBlock", 0.4f, 0.4f, 0f)]
+    [InlineData("WideBlock", 0.5f, 0.3f, 0f)]
+    [InlineData("RiseBlock", 1f, 0.3f, 0f)]
+    public void AMoversMarksShowItsWholeReach(string id, float sx, float sy, float angle)
+    {
+        using var s = new GimmickScene(Obj(id, 0, 0, sx, sy, angle));
+        var reach = s.One<MoverReach>();
+        var block = reach.Transform;
+        s.Engine.Step();
+        Assert.NotEmpty(reach.Marks);
+        var ring = reach.Marks.SingleOrDefault(m => m.Name == "MoverReachRing");
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        float farthest = 0;
+        for (int i = 0; i < 7 * 60; i++)
+        {
+            foreach (var c in Corners(block.Position, block.Rotation, new Vector2(MathF.Abs(block.LossyScale.X), MathF.Abs(block.LossyScale.Y))))
+            {
+                (lo, hi) = (Vector2.Min(lo, c), Vector2.Max(hi, c));
+                farthest = MathF.Max(farthest, Vector2.Distance(c, new Vector2(block.Position.X, block.Position.Y)));
+            }
+            s.Engine.Step();
+        }
+        if (ring != null)
+        {
+            float radius = ring.Transform.LocalScale.X;   // the ring is 2 across
+            Assert.InRange(farthest, radius - 0.02f, radius + sy / 2 + 0.02f);
+            return;
+        }
+        var (mlo, mhi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var m in reach.Marks)
+            foreach (var c in Corners(m.Transform.Position, m.Transform.Rotation, m.GetComponent<Platform.Rendering.SpriteRenderer>()!.Size))
+                (mlo, mhi) = (Vector2.Min(mlo, c), Vector2.Max(mhi, c));
+        const float slack = 0.06f;
+        Assert.True(Vector2.Distance(lo, mlo) < slack && Vector2.Distance(hi, mhi) < slack,
+            $"the block went over {lo} to {hi}, the marks cover {mlo} to {mhi}");
+    }
+
+    [Fact]
+    public void AMoversMarksGoWithIt()
+    {
+        using var s = new GimmickScene(Obj("SwayBlock", 0, 0, 1.4f, 0.35f));
+        var reach = s.One<MoverReach>();
+        s.Engine.Step();
+        var marks = reach.Marks.ToList();
+        Assert.Equal(2, marks.Count);
+        SceneObject.Destroy(reach.SceneObject);
+        s.Engine.Step();
+        Assert.All(marks, m => Assert.False(m.IsAlive));
+    }
+
+    static IEnumerable<Vector2> Corners(Vector3 at, Quaternion turn, Vector2 size)
+    {
+        foreach (var (x, y) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (-0.5f, 0.5f) })
+        {
+            var c = Vector3.Transform(new Vector3(x * size.X, y * size.Y, 0), turn);
+            yield return new Vector2(at.X + c.X, at.Y + c.Y);
+        }
+    }
 }

@@ -38,6 +38,8 @@ public static class GimmickArt
     static readonly ArtPiece _moverBlock = Art.Piece("Gimmick." + nameof(MoverBlock), PaintMoverBlock);
     static readonly ArtPiece _spinBar = Art.Piece("Gimmick." + nameof(SpinBar), PaintSpinBar);
     static readonly ArtPiece _playerBall = Art.Piece("Gimmick." + nameof(PlayerBall), PaintPlayerBall);
+    static readonly ArtPiece _reachBox = Art.Piece("Gimmick." + nameof(ReachBox), PaintReachBox);
+    static readonly ArtPiece _reachRing = Art.Piece("Gimmick." + nameof(ReachRing), PaintReachRing);
 
     /// <summary>A soap bubble with a rainbow sheen, 1 across.</summary>
     public static Sprite Bubble => _bubble.Value;
@@ -83,6 +85,10 @@ public static class GimmickArt
     public static Sprite SpinBar => _spinBar.Value;
     /// <summary>A cheerful yellow ball character, 0.8 across.</summary>
     public static Sprite PlayerBall => _playerBall.Value;
+    /// <summary>Where a moving block gets to: a pale box with a white rim, 1 x 1, sliceable.</summary>
+    public static Sprite ReachBox => _reachBox.Value;
+    /// <summary>The circle a spinning bar sweeps: a ring of pale dots, 2 across.</summary>
+    public static Sprite ReachRing => _reachRing.Value;
 
     /// <summary>Every sprite by name.</summary>
     public static IEnumerable<(string Name, Func<Sprite> Get)> All =>
@@ -94,6 +100,7 @@ public static class GimmickArt
         (nameof(DragBlock), () => DragBlock), (nameof(HomePlot), () => HomePlot), (nameof(ButtonGo), () => ButtonGo),
         (nameof(ButtonFlag), () => ButtonFlag), (nameof(LoadShelf), () => LoadShelf), (nameof(MoverBlock), () => MoverBlock),
         (nameof(SpinBar), () => SpinBar), (nameof(PlayerBall), () => PlayerBall),
+        (nameof(ReachBox), () => ReachBox), (nameof(ReachRing), () => ReachRing),
     ];
 
     static Sprite PaintBubble()
@@ -381,6 +388,28 @@ public static class GimmickArt
         p.Fill(Shape.Polygon(V(50, 70), V(62, 56), V(38, 56)), Palette.Saffron, 0.9f);
         p.Fill(block.Grow(-4).Subtract(block.Grow(-4).Translate(V(0, 4))), Color.White, 0.4f);
         return p.Finish("MoverBlock", border: new Vector4(24));
+    }
+
+    static Sprite PaintReachBox()
+    {
+        var p = ArtKit.Canvas(1, 1);
+        var box = Box(0, 0, 100, 100, 12);
+        p.Fill(box, Color.White, 0.22f);
+        p.Fill(box.Subtract(box.Grow(-5)), Color.White, 0.7f);
+        return p.Finish("ReachBox", border: new Vector4(24));
+    }
+
+    static Sprite PaintReachRing()
+    {
+        var p = ArtKit.Canvas(2, 2);
+        var c = V(100, 100);
+        const int dots = 40;
+        for (int i = 0; i < dots; i++)
+        {
+            float a = i * MathF.Tau / dots;
+            p.Fill(Shape.Circle(c + 95 * new Vector2(MathF.Cos(a), MathF.Sin(a)), 4.2f), Color.White, 0.75f);
+        }
+        return p.Finish("ReachRing");
     }
 
     static Sprite PaintSpinBar()

@@ -51,6 +51,7 @@ static class MovingPrefabs
     {
         var o = Body(name, sprite, sliced);
         configure(o.AddComponent<ObjLRController>());
+        o.AddComponent<MoverReach>();   // after the motion, so it starts after it
         return o;
     }
 
@@ -59,6 +60,7 @@ static class MovingPrefabs
         var o = Body(name, sprite, sliced);
         var a = o.AddComponent<obj2dAnimation>();
         a.type = kind; a.duration = amplitude; a.speed = speed;
+        o.AddComponent<MoverReach>();
         return o;
     }
 }
