@@ -51,11 +51,9 @@ public class StageTests
         return result;
     }
 
-    /// <summary>The first two packs, whose strokes are tuned to carry a player's slack.</summary>
-    public static IEnumerable<object[]> FirstPacks() => Stages().Where(s => (int)s[0] <= 12);
-
+    /// <summary>Every stage's stroke carries a player's slack: shifted as a whole or wobbling across.</summary>
     [Theory]
-    [MemberData(nameof(FirstPacks))]
+    [MemberData(nameof(Stages))]
     public void AStrokeWithinAFewPixelsOfTheStoredOneStillWins(int level)
     {
         var stroke = Simulator.LoadStroke(Simulator.SolutionPath(level));
