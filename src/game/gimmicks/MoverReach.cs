@@ -29,7 +29,7 @@ public class MoverReach : Behaviour
         var box = GetComponent<BoxCollider2D>();
         if (box == null) return;
         var t = Transform;
-        var (pos, rot, scale) = (t.Position, t.Rotation, Abs(t.LossyScale));
+        var (pos, rot, scale) = (t.Position, t.Rotation, Vector3.Abs(t.LossyScale));
         if (GetComponent<obj2dAnimation>() is { } a)
         {
             float d = a.duration;
@@ -50,7 +50,7 @@ public class MoverReach : Behaviour
             var farScale = scale;
             if (c.moveFlg) farPos += Vector3.Transform(c.vertically ? Vector3.UnitY : -Vector3.UnitX, rot) * (c.moveSpeed * c.intervalTime);
             if (c.rotateFlg) farRot = Quaternion.Normalize(rot * Quaternion.CreateFromAxisAngle(c.vertically ? Vector3.UnitZ : Vector3.UnitX, c.rotateSpeed * c.intervalTime * AngleMath.Deg2Rad));
-            if (c.scaleFlg) farScale = Vector3.Max(scale, scale + new Vector3(1, 1, 1) * (c.scaleSpeed * c.intervalTime));
+            if (c.scaleFlg) farScale = Vector3.Max(scale, scale + Vector3.One * (c.scaleSpeed * c.intervalTime));
             if (c.scaleFlg && !c.moveFlg && !c.rotateFlg) Mark(pos, rot, farScale);
             else
             {
@@ -98,6 +98,4 @@ public class MoverReach : Behaviour
         foreach (var m in _marks) if (m.IsAlive) SceneObject.Destroy(m);
         _marks.Clear();
     }
-
-    static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

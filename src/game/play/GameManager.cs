@@ -470,10 +470,9 @@ public class GameManager : Behaviour
         if (points.Count < 2) return (StrokeFault.LetGoEarly, last);
         if (Stroke.OverBudget) return (StrokeFault.OutOfLine, last);
         // A cloud the line went by (within its size) without touching it.
-        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+        foreach (var (o, cloud) in StageClouds())
         {
-            var cloud = o.Layer == GameLayers.Cloud ? o.GetComponent<CloudController>() : null;
-            if (cloud == null || Stroke.ConnectedIds.Contains(cloud.cloudId)) continue;
+            if (Stroke.ConnectedIds.Contains(cloud.cloudId)) continue;
             var c = o.Transform.Position2D;
             float reach = o.GetComponent<CircleCollider2D>() is { } hit ? hit.Radius * MathF.Abs(o.Transform.LossyScale.X) * 1.6f : 1f;
             for (int i = 1; i < points.Count; i++)
@@ -504,19 +503,14 @@ public class GameManager : Behaviour
         if (Vector2.Distance(from, PointerWorld()) < StartOnCloudDrag) return;
         SceneObject? nearest = null;
         float best = float.MaxValue;
-        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+        foreach (var (o, _) in StageClouds())
         {
-            if (o.Layer != GameLayers.Cloud || o.GetComponent<CloudController>() == null) continue;
             float d = Vector2.Distance(from, o.Transform.Position2D);
             if (d < best) (best, nearest) = (d, o);
         }
         if (nearest == null) return;
-        var at = nearest.Transform.Position2D;
-        lastStrokeFault = StrokeFault.NotFromCloud;
-        lastStrokeFaultPoint = at;
-        StageLabel.Show(StrokeFault.NotFromCloud.Text(), at + new Vector2(0, 0.8f), Colors.Gold, 1.4f, 58f);
-        var sm = SoundManager.Instance;
-        if (sm != null) sm.PlaySound(sm.lineNg, false, true, 1f);
+        SayFault(StrokeFault.NotFromCloud, nearest.Transform.Position2D);
+        PlayLineNg();
     }
 
     /// <summary>How far (world units) a drag from nothing must go before it is taken for an attempt at a line.</summary>
@@ -525,18 +519,36 @@ public class GameManager : Behaviour
     /// <summary>Throws the stroke away and says why at the point where it failed.</summary>
     void ThrowAway(StrokeFault fault, Vector2 at, bool effect)
     {
+        SayFault(fault, at);
+        ConnectReset(effect, at);
+    }
+
+    /// <summary>Says in gold letters, over the point, why the stroke failed, and keeps the reason.</summary>
+    void SayFault(StrokeFault fault, Vector2 at)
+    {
         lastStrokeFault = fault;
         lastStrokeFaultPoint = at;
         StageLabel.Show(fault.Text(), at + new Vector2(0, 0.8f), Colors.Gold, 1.4f, 58f);
-        ConnectReset(effect, at);
+    }
+
+    static void PlayLineNg()
+    {
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.PlaySound(sm.lineNg, false, true, 1f);
+    }
+
+    /// <summary>The stage's clouds among its obstacles.</summary>
+    static IEnumerable<(SceneObject Obj, CloudController Cloud)> StageClouds()
+    {
+        foreach (var o in SceneObject.FindAllWithTag(GameTags.Obstacle))
+            if (o.Layer == GameLayers.Cloud && o.GetComponent<CloudController>() is { } cloud) yield return (o, cloud);
     }
 
     /// <summary>Throws the current stroke away; with <paramref name="effect"/> also shakes and bursts at the point.</summary>
     public void ConnectReset(bool effect, Vector2 resetPoint)
     {
         Log.Error("接続解除 ConnectReset()");
-        var sm = SoundManager.Instance;
-        if (sm != null) sm.PlaySound(sm.lineNg, false, true, 1f);
+        PlayLineNg();
         if (effect)
         {
             if (shake != null) shake.StartRoutine(shake.DoShake(0.25f, 0.1f));

@@ -31,12 +31,8 @@ public class GimmickStageTests
     [MemberData(nameof(Jitters))]
     public void AStrokeNearTheStoredOneStillWins(int level, float dx, float dy)
     {
-        using var data = new TempFolder();
-        DataPaths.Configure(data.Path);
-        PreferenceStore.OpenInMemory();
-        ResourceStore.Reset();
         var stroke = Simulator.LoadStroke(Simulator.SolutionPath(level)).Select(p => p + new Vector2(dx, dy)).ToList();
-        var result = Simulator.Run(level, stroke);
+        var result = Play(level, stroke);
         Assert.True(result.Win && result.Resets == 0, result.ToJson());
     }
 
@@ -59,12 +55,17 @@ public class GimmickStageTests
             int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / 0.25f));
             for (int k = 1; k <= steps; k++) stroke.Add(Vector2.Lerp(a, b, k / (float)steps));
         }
+        var result = Play(level, stroke);
+        Assert.False(result.Win, result.ToJson());
+    }
+
+    static SimulationResult Play(int level, IReadOnlyList<Vector2> stroke)
+    {
         using var data = new TempFolder();
         DataPaths.Configure(data.Path);
         PreferenceStore.OpenInMemory();
         ResourceStore.Reset();
-        var result = Simulator.Run(level, stroke);
-        Assert.False(result.Win, result.ToJson());
+        return Simulator.Run(level, stroke);
     }
 
     [Fact]
