@@ -19,7 +19,9 @@ public static class Program
             foreach (bool fast in new[] { false, true })
             {
                 WarpLoopBenchmarks.FastExit = fast;
+                CurryPour.Platform.Physics.DropSolver.EpochMisses = CurryPour.Platform.Physics.DropSolver.BoxMisses = CurryPour.Platform.Physics.DropSolver.Steps = 0;
                 var (speedUp, inWorld, moving, counts, kb, gcs) = WarpLoopBenchmarks.Measure(seconds);
+                Console.WriteLine($"DEBUG {CurryPour.Platform.Physics.DropSolver.EpochMisses} {CurryPour.Platform.Physics.DropSolver.BoxMisses} {CurryPour.Platform.Physics.DropSolver.Steps}");
                 Console.WriteLine($"warp loop{(fast ? " with the fast exit" : "")}, {WarpLoopBenchmarks.Drops} drops, {seconds:0} s: {speedUp:0.0}x real time; " +
                     $"in the world (not in the warp), counted once a second: {inWorld.Average:0} on average, {inWorld.Least} to {inWorld.Most}, {moving} of them moving at the end; " +
                     $"{kb:0} KB allocated per second of play, {gcs} collections; of the {WarpLoopBenchmarks.Drops} drops (placed by the bench, not poured from a pot): " +

@@ -47,23 +47,23 @@ public class AreaEffector2D : Behaviour
                 var other = pair.A == own ? pair.B : pair.A;
                 if (other == null || ((ColliderMask >> other.BuiltLayer) & 1) == 0) continue;
                 if (other.Host?.Rigidbody is not { BodyType: RigidbodyType2D.Dynamic } rb) continue;
-                var body = other.Host.Body;
-                if (!body.Enabled || (rb.LastEffector == this && rb.LastEffectorStamp == _stamp)) continue;
+                if (!world.Runs(other.Host) || (rb.LastEffector == this && rb.LastEffectorStamp == _stamp)) continue;
                 rb.LastEffector = this;
                 rb.LastEffectorStamp = _stamp;
-                Push(body, dir);
+                Push(world, other.Host, dir);
             }
         }
     }
 
-    void Push(Body body, Vector2 dir)
+    void Push(PhysicsWorld world, BodyHost host, Vector2 dir)
     {
+        var body = host.Body;
         float magnitude = ForceMagnitude;
         if (ForceVariation != 0) magnitude += ForceVariation * (float)(_random.NextDouble() * 2 - 1);
         var v = body.LinearVelocity;
         float m = body.Mass;
         var f = new AVec(dir.X * magnitude - Drag * m * v.X, dir.Y * magnitude - Drag * m * v.Y);
-        body.ApplyForce(ref f);
+        world.PushForce(host, f);
         if (AngularDrag != 0) body.ApplyTorque(-AngularDrag * body.Inertia * body.AngularVelocity);
     }
 

@@ -19,6 +19,7 @@ internal sealed class BodyHost(Body body, SceneObject obj, Rigidbody2D? rigidbod
     public float Reach;              // farthest point of the shapes from the centre of mass
     public bool MassPending;         // queued for a mass update at the end of a build
     public int NotedRound = -1;      // the world's move-log round in which it was last listed to look at
+    public int Drop = -1;            // its place in the drop solver, or -1 for a body the simulation solves
 
     public bool IsStatic => Rigidbody == null;
 }

@@ -121,6 +121,27 @@ internal sealed class ContactTracker
         _records.Add(new Record { A = c.FixtureA, B = c.FixtureB });
     }
 
+    /// <summary>
+    /// A drop of the drop solver began to touch a fixture (see <see cref="DropSolver"/>): recorded as the
+    /// simulation's own contacts are, the normal pointing from the fixture to the drop.
+    /// </summary>
+    public void DropBegan(Fixture other, Fixture drop, AVec normal, AVec point, AVec vOther, AVec vDrop)
+    {
+        var r = new Record { A = other, B = drop, Begin = true };
+        if (!other.IsSensor && EntryListened(other, drop))
+        {
+            r.Normal = normal;
+            r.Points = 1;
+            r.P0 = point;
+            r.VA = vOther;
+            r.VB = vDrop;
+        }
+        _records.Add(r);
+    }
+
+    /// <summary>A drop of the drop solver stopped touching a fixture.</summary>
+    public void DropEnded(Fixture other, Fixture drop) => _records.Add(new Record { A = other, B = drop });
+
     // ---- after the step ----
 
     public void AfterStep(int kinematicBodies)

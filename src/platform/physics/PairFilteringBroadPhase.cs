@@ -87,6 +87,41 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
 
     public int ProxyCount => _proxyCount;
 
+    // The latest boxes of the tree that were added, removed or fattened anew (old and new box), in a ring.
+    const int ChangeRing = 64;
+    readonly AABB[] _changes = new AABB[ChangeRing];
+
+    /// <summary>Boxes of the tree changed so far (see <see cref="UnchangedSince"/>).</summary>
+    internal long Changes { get; private set; }
+
+    void Changed(in AABB box)
+    {
+        _changes[(int)(Changes & (ChangeRing - 1))] = box;
+        Changes++;
+    }
+
+    /// <summary>
+    /// Whether no box of the tree that overlaps <paramref name="box"/> was added, removed or fattened anew
+    /// since <see cref="Changes"/> was <paramref name="since"/>: a list of the proxies whose fat boxes
+    /// overlap it, gathered then, still holds every proxy that can reach into it. False when too much
+    /// changed to tell.
+    /// </summary>
+    internal bool UnchangedSince(long since, in AABB box)
+    {
+        long n = Changes - since;
+        if (n == 0) return true;
+        if (n < 0 || n > ChangeRing / 2) return false;
+        for (long k = since; k < Changes; k++)
+        {
+            ref var c = ref _changes[(int)(k & (ChangeRing - 1))];
+            if (c.LowerBound.X <= box.UpperBound.X && c.UpperBound.X >= box.LowerBound.X
+                && c.LowerBound.Y <= box.UpperBound.Y && c.UpperBound.Y >= box.LowerBound.Y) return false;
+        }
+        return true;
+    }
+
+    static readonly AABB Everywhere = new(new AVec(-1e30f, -1e30f), new AVec(1e30f, 1e30f));
+
     /// <summary>Proxies kept in the crowd's grid.</summary>
     internal int CrowdCount => _crowd.Count;
 
@@ -113,6 +148,7 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         ref var s = ref _slots[id];
         s = new Slot { Solid = -1, Tight = aabb };
         _tree.GetFatAABB(id, out s.Fat);
+        Changed(s.Fat);
         _proxyCount++;
         Buffer(id);
         return id;
@@ -126,6 +162,7 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
                 if (_moved[i] == proxyId) _moved[i] = NullProxy;
         LeaveSolids(proxyId);
         if (s.Crowd) LeaveCrowd(proxyId, backToTree: false);
+        Changed(s.Fat);
         s = new Slot { Solid = -1 };
         _proxyCount--;
         _tree.RemoveProxy(proxyId);
@@ -138,14 +175,19 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         if (s.Crowd)
         {
             if (s.Fat.Contains(ref aabb)) return;
+            Changed(s.Fat);
             s.Fat = Fatten(aabb, displacement);
+            Changed(s.Fat);
             _grid.Move(proxyId, ref s.X0, ref s.Y0, ref s.X1, ref s.Y1, s.Fat);
             Buffer(proxyId);
             return;
         }
+        var before = s.Fat;
         if (_tree.MoveProxy(proxyId, ref aabb, displacement))
         {
+            Changed(before);
             _tree.GetFatAABB(proxyId, out s.Fat);
+            Changed(s.Fat);
             Buffer(proxyId);
         }
         if (s.Solid >= 0) _solids.MoveProxy(s.Solid, ref aabb, displacement);
@@ -217,6 +259,7 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         ref var s = ref _slots[proxyId];
         var parked = Parked;
         _tree.MoveProxy(proxyId, ref parked, default);
+        Changed(s.Fat);
         s.Crowd = true;
         s.CrowdIndex = _crowd.Count;
         _crowd.Add(proxyId);
@@ -233,9 +276,11 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
         _slots[last].CrowdIndex = s.CrowdIndex;
         _crowd.RemoveAt(_crowd.Count - 1);
         s.Crowd = false;
+        Changed(s.Fat);
         if (!backToTree) return;
         _tree.MoveProxy(proxyId, ref s.Tight, default);
         _tree.GetFatAABB(proxyId, out s.Fat);
+        Changed(s.Fat);
     }
 
     void LeaveSolids(int proxyId)
@@ -410,6 +455,7 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
     public void ShiftOrigin(AVec newOrigin)
     {
         _tree.ShiftOrigin(newOrigin);
+        Changed(Everywhere);
         _solids.ShiftOrigin(newOrigin);
         foreach (int id in _crowd)
         {

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
         _bestFixture = null;
         _bestFraction = 2f;
         _world.RayCast(_rayClosest ??= RayClosest, p1, p2);
+        _drops.RayCast(p1, p2, _rayClosest);
         if (_bestFixture?.Tag is not Collider2D c) return default;
         _bestFixture = null;
         return new RaycastHit2D(c, new Vector2(_bestPoint.X, _bestPoint.Y), new Vector2(_bestNormal.X, _bestNormal.Y),
@@ -55,6 +56,7 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _allHits.Clear();
         _world.RayCast(_rayAll ??= RayAll, p1, p2);
+        _drops.RayCast(p1, p2, _rayAll);
         _allHits.Sort(static (a, b) => a.Fraction.CompareTo(b.Fraction));
         var result = new List<RaycastHit2D>(_allHits.Count);
         foreach (var h in _allHits)
@@ -133,6 +135,7 @@ public sealed partial class PhysicsWorld
         _circleHits = results;
         var box = new AABB(new AVec(centre.X - radius, centre.Y - radius), new AVec(centre.X + radius, centre.Y + radius));
         _world.QueryAABB(_circleQuery ??= CircleCandidate, ref box);
+        _drops.Query(box, _circleQuery);
         _circleHits = null;
     }
 
@@ -152,6 +155,7 @@ public sealed partial class PhysicsWorld
         _circleHits = results;
         var box = new AABB(new AVec(min.X, min.Y), new AVec(max.X, max.Y));
         _world.QueryAABB(_nearQuery ??= NearCandidate, ref box);
+        _drops.Query(box, _nearQuery);
         _circleHits = null;
     }
 
@@ -208,6 +212,7 @@ public sealed partial class PhysicsWorld
         const float e = 1e-4f;
         var box = new AABB(new AVec(point.X - e, point.Y - e), new AVec(point.X + e, point.Y + e));
         _world.QueryAABB(_pointQuery ??= PointCandidate, ref box);
+        _drops.Query(box, _pointQuery);
     }
 
     bool PointCandidate(Fixture f)

@@ -42,6 +42,8 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     readonly Stack<Body> _spareStatic = new();
     const int MaxSpareStatic = 4096;
     SolverIterations _iterations;
+    readonly DropSolver _drops;
+    (bool Solves, bool Guarded) _dropRules = (true, true);
     int _nextColliderId;
     int _kinematicBodies;
 
@@ -55,6 +57,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _contacts = new ContactTracker(this);
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
+        _drops = new DropSolver(this);
         Array.Fill(_layerMasks, -1);
         _iterations = new SolverIterations
         {
@@ -97,6 +100,8 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     World NewSimulation(AVec gravity) => new(new PairFilteringBroadPhase(IsCrowd)) { Gravity = gravity };
 
     PairFilteringBroadPhase BroadPhase => (PairFilteringBroadPhase)_world.ContactManager.BroadPhase;
+    internal PairFilteringBroadPhase Broad => BroadPhase;
+    internal DropSolver Drops => _drops;
 
     /// <summary>
     /// A fixture of a body whose path is guarded (see <see cref="GuardPaths"/>): the broad phase keeps
@@ -109,8 +114,77 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     internal void ReclassifyCrowd(Rigidbody2D rb)
     {
         if (rb.Host is not { } h) return;
+        RefreshDrop(h);
         var bp = BroadPhase;
         foreach (var f in h.Body.FixtureList) bp.Reclassify(f);
+    }
+
+    /// <summary>
+    /// The drops of a liquid (dynamic bodies with one circle collider and a guarded path, while paths are
+    /// guarded at all) are moved by the world's own <see cref="DropSolver"/> after the simulation's step
+    /// (on by default); off, they are bodies of the simulation like any other.
+    /// </summary>
+    public bool SolvesDrops { get; set; } = Environment.GetEnvironmentVariable("XDROPS") != "0";
+
+    /// <summary>Drops the drop solver moves (simulated or not).</summary>
+    public int SolvedDrops => _drops.Count;
+
+    bool WantsDrop(BodyHost h) =>
+        SolvesDrops && ContinuousMotion > 0 && h.Index >= 0
+        && h.Rigidbody is { GuardedPath: true, IsBullet: false, BodyType: RigidbodyType2D.Dynamic }
+        && h.Colliders.Count == 1 && h.Colliders[0] is CircleCollider2D { IsTrigger: false } c
+        && c.Fixtures.Count == 1 && h.Body.FixtureList.Count == 1 && h.Body.JointList == null;
+
+    /// <summary>Moves the body into the drop solver, or back into the simulation, as <see cref="WantsDrop"/> says.</summary>
+    void RefreshDrop(BodyHost h)
+    {
+        bool want = WantsDrop(h);
+        if (want)
+        {
+            if (h.Drop >= 0) return;
+            foreach (var c in h.Colliders) _contacts.MarkStale(c);
+            h.Body.Enabled = false;
+            _drops.Add(h);
+            return;
+        }
+        if (h.Drop >= 0)
+        {
+            foreach (var c in h.Colliders) _contacts.MarkStale(c);
+            _drops.Remove(h);
+        }
+        // Back in the simulation, or never left it (see WouldBeDrop).
+        bool on = h.Rigidbody?.EffectiveSimulated ?? true;
+        if (h.Body.Enabled == on) return;
+        h.Body.Enabled = on;
+        if (on) PushHostPose(h);
+    }
+
+    /// <summary>
+    /// Whether the collider about to be built makes its body a drop: the body is switched off before
+    /// the fixture goes on, so the broad phase never has to add and remove a proxy for it.
+    /// </summary>
+    bool WouldBeDrop(Collider2D c, BodyHost h) =>
+        h.Drop < 0 && SolvesDrops && ContinuousMotion > 0 && c is CircleCollider2D { IsTrigger: false }
+        && h.Colliders.Count == 1 && h.Colliders[0] == c && h.Body.FixtureList.Count == 0 && h.Body.JointList == null
+        && h.Rigidbody is { GuardedPath: true, IsBullet: false, BodyType: RigidbodyType2D.Dynamic };
+
+    void RefreshDropRules()
+    {
+        var rules = (SolvesDrops, ContinuousMotion > 0);
+        if (rules == _dropRules) return;
+        _dropRules = rules;
+        for (int i = 0; i < _hosts.Count; i++)
+            if (_hosts[i] is { Rigidbody: not null } h) RefreshDrop(h);
+    }
+
+    /// <summary>Whether the body takes part in the step (in the simulation or in the drop solver).</summary>
+    internal bool Runs(BodyHost h) => h.Drop >= 0 ? _drops.IsActive(h) : h.Body.Enabled;
+
+    /// <summary>A force on the body for the next step, wherever it is solved.</summary>
+    internal void PushForce(BodyHost h, AVec f)
+    {
+        if (h.Drop >= 0) _drops.AddForce(h, f);
+        else h.Body.ApplyForce(ref f);
     }
 
     /// <summary>The physics of the current engine, made on first use.</summary>
@@ -165,6 +239,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// <summary>One physics step: sync, forces, simulation, write-back, events.</summary>
     internal void Step(float dt)
     {
+        RefreshDropRules();
         SyncTransforms();
         UpdateStaticSweeps();
         ApplyStepForces(dt);
@@ -183,6 +258,9 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         }
         GuardPaths();
         WriteBack();
+        Stepping = true;
+        try { _drops.Step(dt, _world.Gravity); }
+        finally { Stepping = false; }
         if (_kinematicStale) CountKinematic();
         _contacts.AfterStep(_kinematicBodies);
     }
@@ -579,6 +657,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     void RemoveHost(BodyHost h)
     {
         _kinematicStale = true;
+        if (h.Drop >= 0) _drops.Remove(h);
         if (h.Index >= 0 && h.Index < _hosts.Count && _hosts[h.Index] == h)
         {
             _hosts[h.Index] = null;
@@ -670,6 +749,14 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _kinematicStale = true;
         if (rb.Host is not { } h) return;
         bool on = rb.EffectiveSimulated;
+        if (h.Drop >= 0)
+        {
+            if (_drops.IsActive(h) == on) return;
+            if (!on) foreach (var c in h.Colliders) _contacts.Purge(c);
+            _drops.SetActive(h, on);
+            if (on) PushHostPose(h);
+            return;
+        }
         if (h.Body.Enabled == on) return;
         if (!on) foreach (var c in h.Colliders) _contacts.Purge(c);
         h.Body.Enabled = on;
@@ -680,6 +767,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     {
         _kinematicStale = true;
         if (rb.Host is not { } h) return;
+        if (h.Drop >= 0) RefreshDrop(h);
         foreach (var c in h.Colliders) _contacts.MarkStale(c);
         var b = h.Body;
         if (b.BodyType == BodyType.Static && b.Enabled && b.JointList == null && b.World == _world)
@@ -697,6 +785,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         if (h.Body.BodyType != BodyType.Dynamic) h.Body.IsBullet = false;
         rb.ApplyMass();
         if (h.Body.BodyType != BodyType.Static) h.Body.Awake = true;
+        RefreshDrop(h);
     }
 
     BodyHost ResolveHost(Collider2D c)
@@ -775,7 +864,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     void MassChanged(BodyHost h)
     {
         if (h.Rigidbody == null) return;
-        if (!_building) { h.Rigidbody.ApplyMass(); UpdateReach(h); return; }
+        if (!_building) { h.Rigidbody.ApplyMass(); UpdateReach(h); RefreshDrop(h); return; }
         if (h.MassPending) return;
         h.MassPending = true;
         _massPending.Add(h);
@@ -790,6 +879,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
             if (h.Index < 0) continue;
             h.Rigidbody!.ApplyMass();
             UpdateReach(h);
+            RefreshDrop(h);
         }
         _massPending.Clear();
     }
@@ -840,6 +930,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         var cat = (Category)(1 << layer);
         var with = (Category)_layerMasks[layer];
         bool dynamic = host.Body.BodyType == BodyType.Dynamic;
+        if (_shapeScratch.Count == 1 && host.Body.Enabled && WouldBeDrop(c, host)) host.Body.Enabled = false;
         foreach (var shape in _shapeScratch)
         {
             var f = new Fixture(shape) { IsSensor = c.IsTrigger, Tag = c };

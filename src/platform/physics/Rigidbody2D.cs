@@ -187,7 +187,7 @@ public class Rigidbody2D : Behaviour
         }
         if (_type != RigidbodyType2D.Dynamic) return;
         var f = new AVec(force.X, force.Y);
-        if (mode == ForceMode2D.Force) b.ApplyForce(ref f);
+        if (mode == ForceMode2D.Force) World!.PushForce(Host!, f);
         else b.ApplyLinearImpulse(ref f);
     }
 

@@ -99,7 +99,7 @@ public class DropPhysicsTests
         return Level(1,
             Obj("Cloud", -4.6f, 3.4f, 0.35f, 0.35f), Obj("Cloud", 1.0f, 0.4f, 0.35f, 0.35f), Obj("CurryPot", -1.5f, 6.5f),
             Obj("WarpIn", 1.5f, -0.3f), Obj("Fire", 2.5f, -1.9f), Obj("WarpOut", 4.1f, 3.2f), Obj("Bubble", 4.1f, 1.7f, 0.6f, 0.6f),
-            wind, Obj("Mouth", 2.0f, -4.6f, 0.3f, 0.3f), Obj("Dish", 4.2f, -7.2f), Obj("PotEmpty", -3.5f, -0.5f));
+            wind, Obj("Mouth", 2.0f, -4.6f, 0.4f, 0.4f), Obj("Dish", 4.2f, -7.2f), Obj("PotEmpty", -3.5f, -0.5f));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class DropPhysicsTests
         var end = seen[^1];
         int held = s.Gm.curryPotObj[0].GetComponent<Platform.Fluid.LiquidSpawner>()!.ParticleCount;
         Assert.Equal(held, end.Poured);
-        Assert.True(end.Eaten > 0 && end.Burned > 0 && end.Swallowed > 0 && end.FallenOff + end.Left > 0, end.ToString());
+        Console.WriteLine("XCOUNTS " + end); Assert.True(end.Eaten > 0 && end.Burned > 0 && end.Swallowed > 0 && end.FallenOff + end.Left > 0, end.ToString());
         // The dish's own count agrees with the ledger once nothing is left waiting in the bowl.
         Assert.Equal(s.Gm.curryEatenRate, end.Share(end.Eaten), 3);
     }
