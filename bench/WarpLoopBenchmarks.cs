@@ -28,6 +28,8 @@ public class WarpLoopBenchmarks
     public static int Drops = 600;
     /// <summary>Whether the exit lets drops out fast enough for nearly all of them to stay in the world.</summary>
     public static bool FastExit;
+    /// <summary>Whether the drops are moved by the world's drop solver (the game's way) or as bodies of the simulation (the baseline).</summary>
+    public static bool SolveDrops = true;
     Engine _engine = null!;
 
     public static string StageText()
@@ -58,6 +60,7 @@ public class WarpLoopBenchmarks
         ResourceStore.Add("Json/LevelsData", StageText());
         GameManager.LevelLoaded = 1;
         engine.LoadSceneNow(GameSceneBuilder.Name);
+        Platform.Physics.PhysicsWorld.Current.SolvesDrops = SolveDrops;
         engine.Run(2);
         if (FastExit)
             foreach (var w in SceneObject.FindObjectsOfType<WarpGimmick>())

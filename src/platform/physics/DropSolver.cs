@@ -34,6 +34,9 @@ internal sealed class DropSolver
 {
     // The simulation's own tuning, so drops move as its bodies would.
     const int VelocityRounds = 8, PositionRounds = 3;
+    // Drops touching drops are solved in every second round only: a liquid needs no stiff stack, and these
+    // pairs are most of the work.
+    const int PairEvery = 2;
     const float Baumgarte = 0.2f, LinearSlop = 0.005f, MaxCorrection = 0.2f, MaxTranslation = 2f;
     const float VelocityThreshold = 1f;
     const int MaxTouches = 12;   // fixtures a drop remembers touching from one step to the next
@@ -102,7 +105,7 @@ internal sealed class DropSolver
     int[] _nearCount = new int[64];
     AABB[] _nearBox = new AABB[64];
     long[] _nearEpoch = new long[64];
-    const float NearMargin = 0.2f, NearAhead = 2f;
+    const float NearMargin = 0.3f, NearAhead = 4f;
     SolidContact[] _solid = new SolidContact[256];
     int _solidCount;
     PairContact[] _pairs = new PairContact[256];
@@ -130,8 +133,6 @@ internal sealed class DropSolver
     }
 
     public int Count => _count;
-    public static long EpochMisses, BoxMisses, Steps;
-    static readonly bool Debug = Environment.GetEnvironmentVariable("XDEBUG") == "1";
 
     // ---- membership ----
 
@@ -154,6 +155,7 @@ internal sealed class DropSolver
         }
         _nearCount[_count] = 0;
         _nearEpoch[_count] = long.MinValue / 2;
+        _placesKnown = false;
         h.Drop = _count;
         _drops[_count] = new Drop { Host = h, Fixture = h.Body.FixtureList[0], Active = h.Rigidbody!.EffectiveSimulated, Id = ++_nextId };
         _count++;
@@ -163,6 +165,7 @@ internal sealed class DropSolver
     {
         int i = h.Drop;
         if (i < 0 || i >= _count || _drops[i].Host != h) return;
+        _placesKnown = false;
         h.Drop = -1;
         int last = --_count;
         if (i != last)
@@ -187,6 +190,7 @@ internal sealed class DropSolver
     public void SetActive(BodyHost h, bool on)
     {
         if (h.Drop < 0) return;
+        _placesKnown = false;
         ref var d = ref _drops[h.Drop];
         d.Active = on;
         d.Touches = 0;
@@ -205,6 +209,27 @@ internal sealed class DropSolver
 
     public bool IsActive(BodyHost h) => h.Drop >= 0 && _drops[h.Drop].Active;
 
+    // Whether the solving arrays still hold where every drop in the solving is: from the end of a step
+    // until a drop is moved by hand, joins, leaves or is switched on or off.
+    bool _placesKnown;
+
+    /// <summary>A drop was moved by hand.</summary>
+    public void Moved() => _placesKnown = false;
+
+    /// <summary>The drop's collider was built again: its new fixture takes the old one's place, touching nothing yet.</summary>
+    public void Refresh(BodyHost h)
+    {
+        if (h.Drop < 0) return;
+        ref var d = ref _drops[h.Drop];
+        var f = h.Body.FixtureList[0];
+        if (d.Fixture == f) return;
+        d.Fixture = f;
+        d.Touches = 0;
+        Array.Clear(_touches, h.Drop * MaxTouches, MaxTouches);
+        _nearEpoch[h.Drop] = long.MinValue / 2;
+        _placesKnown = false;
+    }
+
     /// <summary>The drops taking part in the solving, for queries.</summary>
     public int ActiveFixtures(List<Fixture> into)
     {
@@ -214,35 +239,52 @@ internal sealed class DropSolver
 
     // ---- the step ----
 
+    // The drops in the solving this step, in the order of their grid buckets, and what the hot loops
+    // read of them, each in an array of its own.
+    int _n;
+    int[] _slot = new int[64];
+    float[] _x = new float[64], _y = new float[64], _vx = new float[64], _vy = new float[64];
+    float[] _im = new float[64], _r = new float[64], _sx = new float[64], _sy = new float[64];
+    int[] _cx = new int[64], _cy = new int[64], _bucketOf = new int[64], _order = new int[64];
+    int[] _bucketStart = new int[257];
+
     public void Step(float dt, AVec gravity)
     {
+        _placesKnown = false;
         if (_count == 0) return;
-        Steps++;
         Gather(dt, gravity);
+        if (_n == 0) return;
         FindPairs();
         FindSolidContacts(dt);
         PrepareContacts();
-        if (Debug && Steps % 10 == 0) { var bb = _bodyCount > 0 ? _bodies[0].Body : null; Console.WriteLine($"XDBG step {Steps} drops {_count} solid {_solidCount} pairs {_pairCount} bodies {_bodyCount} m {(bb == null ? 0 : bb.Mass)} I {(bb == null ? 0 : bb.Inertia)} v {(bb == null ? default : bb.LinearVelocity)} dropm {(_count > 0 ? _drops[0].Host.Body.Mass : 0)}"); }
-        for (int round = 0; round < VelocityRounds; round++) SolveVelocities();
-        var starts = Move(dt);
-        GuardPaths(starts);
+        for (int round = 0; round < VelocityRounds; round++) SolveVelocities(round % PairEvery == 0);
+        Move(dt);
+        GuardPaths();
         for (int round = 0; round < PositionRounds; round++) SolvePositions();
         WriteBack();
         RememberNeighbours();
         Report();
+        _placesKnown = true;
     }
 
-    float[] _startX = new float[64], _startY = new float[64];
+    static void Ensure<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) Array.Resize(ref a, Math.Max(n, a.Length * 2));
+    }
+
+    static int Hash(int x, int y, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & mask;
 
     void Gather(float dt, AVec g)
     {
         float maxR = 0;
+        int n = 0;
+        Ensure(ref _order, _count);
+        // Velocities first, in the drops' own order.
         for (int i = 0; i < _count; i++)
         {
             ref var d = ref _drops[i];
             if (!d.Active) continue;
             var b = d.Host.Body;
-            var rb = d.Host.Rigidbody!;
             var p = b.Position;
             var v = b.LinearVelocity;
             d.X = p.X;
@@ -252,7 +294,7 @@ internal sealed class DropSolver
             d.R = d.Fixture.Shape.Radius;
             d.Friction = d.Fixture.Friction;
             d.Restitution = d.Fixture.Restitution;
-            d.GravityScale = rb.GravityForceScale;
+            d.GravityScale = d.Host.Rigidbody!.GravityForceScale;
             d.Damping = b.LinearDamping;
             v.X += dt * (g.X * d.GravityScale + d.FX * d.InvMass);
             v.Y += dt * (g.Y * d.GravityScale + d.FY * d.InvMass);
@@ -261,66 +303,102 @@ internal sealed class DropSolver
             d.VY = v.Y * damp;
             d.FX = d.FY = 0;
             if (d.R > maxR) maxR = d.R;
+            _order[n++] = i;
         }
+        _n = n;
+        if (n == 0) return;
         _cell = MathF.Max(0.05f, 2 * maxR);
+        // Then sorted by grid bucket (a counting sort: the same drops in the same places sort the same).
+        int size = 256;
+        while (size < n * 2) size <<= 1;
+        Ensure(ref _bucketStart, size + 1);
+        Array.Clear(_bucketStart, 0, size + 1);
+        int mask = size - 1;
+        _mask = mask;
+        float inv = 1f / _cell;
+        Ensure(ref _slot, n); Ensure(ref _x, n); Ensure(ref _y, n); Ensure(ref _vx, n); Ensure(ref _vy, n);
+        Ensure(ref _im, n); Ensure(ref _r, n); Ensure(ref _sx, n); Ensure(ref _sy, n);
+        Ensure(ref _cx, n); Ensure(ref _cy, n); Ensure(ref _bucketOf, _count);
+        for (int k = 0; k < n; k++)
+        {
+            ref var d = ref _drops[_order[k]];
+            int cx = (int)MathF.Floor(d.X * inv), cy = (int)MathF.Floor(d.Y * inv);
+            d.CX = cx;
+            d.CY = cy;
+            int bucket = Hash(cx, cy, mask);
+            _bucketOf[_order[k]] = bucket;
+            _bucketStart[bucket + 1]++;
+        }
+        for (int b = 0; b < size; b++) _bucketStart[b + 1] += _bucketStart[b];
+        // _bucketStart[b] is where bucket b begins; fill with a moving cursor, then restore.
+        for (int k = 0; k < n; k++)
+        {
+            int slot = _order[k];
+            int at = _bucketStart[_bucketOf[slot]]++;
+            ref var d = ref _drops[slot];
+            _slot[at] = slot;
+            _x[at] = d.X; _y[at] = d.Y; _vx[at] = d.VX; _vy[at] = d.VY; _im[at] = d.InvMass; _r[at] = d.R;
+            _cx[at] = d.CX; _cy[at] = d.CY;
+        }
+        for (int b = size; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
+        _bucketStart[0] = 0;
     }
+
+    int _mask;
 
     // ---- drop against drop ----
 
-    static int Hash(int x, int y, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & mask;
+    // Of the eight cells round a cell, the four whose pairs a drop looks for itself; the other four
+    // look for theirs with it, so every pair is found once.
+    static readonly (int X, int Y)[] Forward = [(1, 0), (1, 1), (0, 1), (-1, 1)];
 
     void FindPairs()
     {
-        int size = 256;
-        while (size < _count * 2) size <<= 1;
-        if (_buckets.Length != size) _buckets = new int[size];
-        Array.Fill(_buckets, -1);
-        int mask = size - 1;
-        float inv = 1f / _cell;
-        for (int i = _count - 1; i >= 0; i--)
-        {
-            ref var d = ref _drops[i];
-            if (!d.Active) continue;
-            d.CX = (int)MathF.Floor(d.X * inv);
-            d.CY = (int)MathF.Floor(d.Y * inv);
-            int bucket = Hash(d.CX, d.CY, mask);
-            d.Next = _buckets[bucket];
-            _buckets[bucket] = i;
-        }
         _pairCount = 0;
-        for (int i = 0; i < _count; i++)
+        int mask = _mask;
+        for (int i = 0; i < _n; i++)
         {
-            ref var a = ref _drops[i];
-            if (!a.Active) continue;
-            for (int oy = -1; oy <= 1; oy++)
-                for (int ox = -1; ox <= 1; ox++)
-                {
-                    int cx = a.CX + ox, cy = a.CY + oy;
-                    for (int j = _buckets[Hash(cx, cy, mask)]; j >= 0; j = _drops[j].Next)
-                    {
-                        if (j <= i) continue;
-                        ref var b = ref _drops[j];
-                        if (b.CX != cx || b.CY != cy) continue;
-                        float dx = b.X - a.X, dy = b.Y - a.Y, reach = a.R + b.R;
-                        float distSq = dx * dx + dy * dy;
-                        if (distSq >= reach * reach || !Collide(a.Fixture, b.Fixture)) continue;
-                        float dist = MathF.Sqrt(distSq);
-                        float nx = 0, ny = 1;
-                        if (dist > 1e-6f) { nx = dx / dist; ny = dy / dist; }
-                        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
-                        float accN = 0, accT = 0;
-                        for (int k = i * MaxNeighbours, end = k + a.Neighbours; k < end; k++)
-                            if (_memory[k].Id == b.Id) { accN = _memory[k].Normal; accT = _memory[k].Tangent; break; }
-                        _pairs[_pairCount++] = new PairContact
-                        {
-                            A = i, B = j, NX = nx, NY = ny,
-                            Friction = MathF.Sqrt(a.Friction * b.Friction),
-                            Bias = MathF.Max(a.Restitution, b.Restitution),
-                            AccN = accN, AccT = accT,
-                        };
-                    }
-                }
+            int acx = _cx[i], acy = _cy[i];
+            // Its own cell: the drops after it in its bucket (a bucket is one cell or a few far apart).
+            int own = Hash(acx, acy, mask);
+            for (int j = i + 1, end = _bucketStart[own + 1]; j < end; j++)
+                if (_cx[j] == acx && _cy[j] == acy) TryPair(i, j);
+            foreach (var (ox, oy) in Forward)
+            {
+                int cx = acx + ox, cy = acy + oy;
+                int bucket = Hash(cx, cy, mask);
+                for (int j = _bucketStart[bucket], end = _bucketStart[bucket + 1]; j < end; j++)
+                    if (_cx[j] == cx && _cy[j] == cy) TryPair(i, j);
+            }
         }
+    }
+
+    void TryPair(int i, int j)
+    {
+        float dx = _x[j] - _x[i], dy = _y[j] - _y[i], reach = _r[i] + _r[j];
+        float distSq = dx * dx + dy * dy;
+        if (distSq >= reach * reach) return;
+        // The pair in the order of the drops' solving places, so it is solved the same whichever cell found it.
+        int a = i, b = j;
+        if (b < a) { (a, b) = (b, a); dx = -dx; dy = -dy; }
+        int slotA = _slot[a];
+        ref var da = ref _drops[slotA];
+        ref var db = ref _drops[_slot[b]];
+        if (!Collide(da.Fixture, db.Fixture)) return;
+        float dist = MathF.Sqrt(distSq);
+        float nx = 0, ny = 1;
+        if (dist > 1e-6f) { nx = dx / dist; ny = dy / dist; }
+        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+        float accN = 0, accT = 0;
+        for (int k = slotA * MaxNeighbours, stop = k + da.Neighbours; k < stop; k++)
+            if (_memory[k].Id == db.Id) { accN = _memory[k].Normal; accT = _memory[k].Tangent; break; }
+        _pairs[_pairCount++] = new PairContact
+        {
+            A = a, B = b, NX = nx, NY = ny,
+            Friction = MathF.Sqrt(da.Friction * db.Friction),
+            Bias = MathF.Max(da.Restitution, db.Restitution),
+            AccN = accN, AccT = accT,
+        };
     }
 
     static bool Collide(Fixture a, Fixture b)
@@ -339,31 +417,32 @@ internal sealed class DropSolver
         var world = _world.AetherWorld;
         var bp = _world.Broad;
         long epoch = bp.Changes;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _n; i++)
         {
-            ref var d = ref _drops[i];
-            _nextTouchCount[i] = 0;
-            if (!d.Active) continue;
-            var box = new AABB(new AVec(d.X - d.R, d.Y - d.R), new AVec(d.X + d.R, d.Y + d.R));
-            if (!_nearBox[i].Contains(ref box) || !bp.UnchangedSince(_nearEpoch[i], _nearBox[i]))
+            int slot = _slot[i];
+            _nextTouchCount[slot] = 0;
+            float x = _x[i], y = _y[i], r = _r[i];
+            var box = new AABB(new AVec(x - r, y - r), new AVec(x + r, y + r));
+            if (_nearBox[slot].Contains(ref box) && bp.UnchangedSince(_nearEpoch[slot], _nearBox[slot]))
+                _nearEpoch[slot] = epoch;   // nothing near changed up to now: later changes are all that need looking at
+            else
             {
                 // Gathered again around where the drop is and where it is heading.
                 var fat = box;
                 fat.LowerBound.X -= NearMargin; fat.LowerBound.Y -= NearMargin;
                 fat.UpperBound.X += NearMargin; fat.UpperBound.Y += NearMargin;
-                float ax = NearAhead * d.VX * dt, ay = NearAhead * d.VY * dt;
+                float ax = NearAhead * _vx[i] * dt, ay = NearAhead * _vy[i] * dt;
                 if (ax < 0) fat.LowerBound.X += ax; else fat.UpperBound.X += ax;
                 if (ay < 0) fat.LowerBound.Y += ay; else fat.UpperBound.Y += ay;
-                if (_nearBox[i].Contains(ref box)) EpochMisses++; else BoxMisses++;
-                _nearBox[i] = fat;
-                _nearEpoch[i] = epoch;
-                Array.Clear(_near[i], 0, _nearCount[i]);
-                _nearCount[i] = 0;
-                _queryDrop = i;
+                _nearBox[slot] = fat;
+                _nearEpoch[slot] = epoch;
+                Array.Clear(_near[slot], 0, _nearCount[slot]);
+                _nearCount[slot] = 0;
+                _queryDrop = slot;
                 world.QueryAABB(_queryCallback, ref fat);
             }
-            var near = _near[i];
-            for (int k = 0, n = _nearCount[i]; k < n; k++) Contact(i, near[k], box);
+            var near = _near[slot];
+            for (int k = 0, count = _nearCount[slot]; k < count; k++) Contact(i, slot, near[k], box);
         }
     }
 
@@ -382,9 +461,9 @@ internal sealed class DropSolver
         return true;
     }
 
-    void Contact(int i, Fixture f, in AABB box)
+    void Contact(int i, int slotIndex, Fixture f, in AABB box)
     {
-        ref var d = ref _drops[i];
+        ref var d = ref _drops[slotIndex];
         var body = f.Body;
         if (f.ProxyCount == 1)
         {
@@ -395,31 +474,33 @@ internal sealed class DropSolver
                 || fb.LowerBound.Y > box.UpperBound.Y || fb.UpperBound.Y < box.LowerBound.Y) return;
         }
         body.GetTransform(out ATransform xf);
-        var c = new AVec(d.X, d.Y);
+        float x = _x[i], y = _y[i], r = _r[i];
+        var c = new AVec(x, y);
         bool touching = false;
         float nx = 0, ny = 0, sep = 0;
         var shape = f.Shape;
         for (int child = 0; child < shape.ChildCount; child++)
         {
-            if (!Nearest(shape, child, ref xf, c, d.R, out float cnx, out float cny, out float csep)) continue;
+            if (!Nearest(shape, child, ref xf, c, r, out float cnx, out float cny, out float csep)) continue;
             if (!touching || csep < sep) { nx = cnx; ny = cny; sep = csep; touching = true; }
         }
         if (!touching) return;
-        int slot = _nextTouchCount[i];
+        int slot = _nextTouchCount[slotIndex];
         if (slot >= MaxTouches) return;
         // Warm start from what this drop and fixture pushed with in the last step.
         float accN = 0, accT = 0;
-        int at = i * MaxTouches;
+        int at = slotIndex * MaxTouches;
         for (int k = 0; k < d.Touches; k++)
             if (_touches[at + k].Fixture == f) { accN = _touches[at + k].Normal; accT = _touches[at + k].Tangent; break; }
         _nextTouches[at + slot] = new Touch { Fixture = f, Contact = f.IsSensor ? -1 : _solidCount };
-        _nextTouchCount[i] = slot + 1;
+        _nextTouchCount[slotIndex] = slot + 1;
         if (f.IsSensor) return;
         if (_solidCount == _solid.Length) Array.Resize(ref _solid, _solid.Length * 2);
-        float qx = d.X - nx * (d.R + sep), qy = d.Y - ny * (d.R + sep);
-        var sc = new SolidContact
+        float qx = x - nx * (r + sep), qy = y - ny * (r + sep);
+        ref var sc = ref _solid[_solidCount++];
+        sc = new SolidContact
         {
-            Drop = i, Body = -1, Fixture = f, NX = nx, NY = ny, QX = qx, QY = qy, DVX = d.VX, DVY = d.VY,
+            Drop = i, Body = -1, Fixture = f, NX = nx, NY = ny, QX = qx, QY = qy, DVX = _vx[i], DVY = _vy[i],
             Friction = MathF.Sqrt(d.Friction * f.Friction),
             Bias = MathF.Max(d.Restitution, f.Restitution),
             AccN = accN, AccT = accT,
@@ -435,7 +516,6 @@ internal sealed class DropSolver
             sc.SVY = v.Y + w * sc.RBX;
             if (body.BodyType == BodyType.Dynamic) sc.Body = DynamicIndex(body);
         }
-        _solid[_solidCount++] = sc;
     }
 
     int DynamicIndex(Body body)
@@ -555,27 +635,27 @@ internal sealed class DropSolver
 
     void PrepareContacts()
     {
+        var vx = _vx; var vy = _vy; var im = _im;
         for (int k = 0; k < _pairCount; k++)
         {
             ref var c = ref _pairs[k];
-            ref var a = ref _drops[c.A];
-            ref var b = ref _drops[c.B];
-            float mass = a.InvMass + b.InvMass;
+            int a = c.A, b = c.B;
+            float mass = im[a] + im[b];
             c.NormalMass = c.TangentMass = mass > 0 ? 1f / mass : 0f;
-            float vn = (b.VX - a.VX) * c.NX + (b.VY - a.VY) * c.NY;
+            float vn = (vx[b] - vx[a]) * c.NX + (vy[b] - vy[a]) * c.NY;
             c.Bias = vn < -VelocityThreshold ? -c.Bias * vn : 0f;
             if (c.AccN != 0 || c.AccT != 0)
             {
                 float px = c.AccN * c.NX + c.AccT * c.NY, py = c.AccN * c.NY - c.AccT * c.NX;
-                a.VX -= a.InvMass * px; a.VY -= a.InvMass * py;
-                b.VX += b.InvMass * px; b.VY += b.InvMass * py;
+                vx[a] -= im[a] * px; vy[a] -= im[a] * py;
+                vx[b] += im[b] * px; vy[b] += im[b] * py;
             }
         }
         for (int k = 0; k < _solidCount; k++)
         {
             ref var c = ref _solid[k];
-            ref var d = ref _drops[c.Drop];
-            float kn = d.InvMass, kt = d.InvMass;
+            int d = c.Drop;
+            float kn = im[d], kt = im[d];
             if (c.Body >= 0)
             {
                 ref var body = ref _bodies[c.Body];
@@ -586,21 +666,22 @@ internal sealed class DropSolver
             }
             c.NormalMass = kn > 0 ? 1f / kn : 0f;
             c.TangentMass = kt > 0 ? 1f / kt : 0f;
-            float vn = (d.VX - c.SVX) * c.NX + (d.VY - c.SVY) * c.NY;
+            float vn = (vx[d] - c.SVX) * c.NX + (vy[d] - c.SVY) * c.NY;
             c.Bias = vn < -VelocityThreshold ? -c.Bias * vn : 0f;
             // Warm start.
             if (c.AccN != 0 || c.AccT != 0)
             {
                 float px = c.AccN * c.NX + c.AccT * c.NY, py = c.AccN * c.NY - c.AccT * c.NX;
-                Apply(ref c, ref d, px, py);
+                Apply(ref c, px, py);
             }
         }
     }
 
-    void Apply(ref SolidContact c, ref Drop d, float px, float py)
+    void Apply(ref SolidContact c, float px, float py)
     {
-        d.VX += d.InvMass * px;
-        d.VY += d.InvMass * py;
+        int d = c.Drop;
+        _vx[d] += _im[d] * px;
+        _vy[d] += _im[d] * py;
         if (c.Body < 0) return;
         ref var body = ref _bodies[c.Body];
         body.VX -= body.InvMass * px;
@@ -608,12 +689,13 @@ internal sealed class DropSolver
         body.W -= body.InvI * (c.RBX * py - c.RBY * px);
     }
 
-    void SolveVelocities()
+    void SolveVelocities(bool pairs)
     {
+        var vx = _vx; var vy = _vy; var im = _im;
         for (int k = 0; k < _solidCount; k++)
         {
             ref var c = ref _solid[k];
-            ref var d = ref _drops[c.Drop];
+            int d = c.Drop;
             float svx = c.SVX, svy = c.SVY;
             if (c.Body >= 0)
             {
@@ -621,7 +703,7 @@ internal sealed class DropSolver
                 svx = body.VX - body.W * c.RBY;
                 svy = body.VY + body.W * c.RBX;
             }
-            float dvx = d.VX - svx, dvy = d.VY - svy;
+            float dvx = vx[d] - svx, dvy = vy[d] - svy;
             float tx = c.NY, ty = -c.NX;
             // Friction, within the friction of the normal impulse so far.
             float lt = -c.TangentMass * (dvx * tx + dvy * ty);
@@ -629,64 +711,61 @@ internal sealed class DropSolver
             float newT = Math.Clamp(c.AccT + lt, -maxT, maxT);
             lt = newT - c.AccT;
             c.AccT = newT;
-            Apply(ref c, ref d, lt * tx, lt * ty);
+            Apply(ref c, lt * tx, lt * ty);
             if (c.Body >= 0)
             {
                 ref var body = ref _bodies[c.Body];
                 svx = body.VX - body.W * c.RBY;
                 svy = body.VY + body.W * c.RBX;
             }
-            float vn = (d.VX - svx) * c.NX + (d.VY - svy) * c.NY;
+            float vn = (vx[d] - svx) * c.NX + (vy[d] - svy) * c.NY;
             float ln = -c.NormalMass * (vn - c.Bias);
             float newN = MathF.Max(c.AccN + ln, 0f);
             ln = newN - c.AccN;
             c.AccN = newN;
-            Apply(ref c, ref d, ln * c.NX, ln * c.NY);
+            Apply(ref c, ln * c.NX, ln * c.NY);
         }
+        if (!pairs) return;
         for (int k = 0; k < _pairCount; k++)
         {
             ref var c = ref _pairs[k];
-            ref var a = ref _drops[c.A];
-            ref var b = ref _drops[c.B];
+            int a = c.A, b = c.B;
+            float ima = im[a], imb = im[b];
             float tx = c.NY, ty = -c.NX;
-            float dvx = b.VX - a.VX, dvy = b.VY - a.VY;
+            float dvx = vx[b] - vx[a], dvy = vy[b] - vy[a];
             float lt = -c.TangentMass * (dvx * tx + dvy * ty);
             float maxT = c.Friction * c.AccN;
             float newT = Math.Clamp(c.AccT + lt, -maxT, maxT);
             lt = newT - c.AccT;
             c.AccT = newT;
-            a.VX -= a.InvMass * lt * tx; a.VY -= a.InvMass * lt * ty;
-            b.VX += b.InvMass * lt * tx; b.VY += b.InvMass * lt * ty;
-            float vn = (b.VX - a.VX) * c.NX + (b.VY - a.VY) * c.NY;
+            float vax = vx[a] - ima * lt * tx, vay = vy[a] - ima * lt * ty;
+            float vbx = vx[b] + imb * lt * tx, vby = vy[b] + imb * lt * ty;
+            float vn = (vbx - vax) * c.NX + (vby - vay) * c.NY;
             float ln = -c.NormalMass * (vn - c.Bias);
             float newN = MathF.Max(c.AccN + ln, 0f);
             ln = newN - c.AccN;
             c.AccN = newN;
-            a.VX -= a.InvMass * ln * c.NX; a.VY -= a.InvMass * ln * c.NY;
-            b.VX += b.InvMass * ln * c.NX; b.VY += b.InvMass * ln * c.NY;
+            vx[a] = vax - ima * ln * c.NX; vy[a] = vay - ima * ln * c.NY;
+            vx[b] = vbx + imb * ln * c.NX; vy[b] = vby + imb * ln * c.NY;
         }
     }
 
-    int Move(float dt)
+    void Move(float dt)
     {
-        if (_startX.Length < _count) { _startX = new float[_drops.Length]; _startY = new float[_drops.Length]; }
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _n; i++)
         {
-            ref var d = ref _drops[i];
-            if (!d.Active) continue;
-            _startX[i] = d.X;
-            _startY[i] = d.Y;
-            float mx = d.VX * dt, my = d.VY * dt;
+            _sx[i] = _x[i];
+            _sy[i] = _y[i];
+            float mx = _vx[i] * dt, my = _vy[i] * dt;
             float sq = mx * mx + my * my;
             if (sq > MaxTranslation * MaxTranslation)
             {
                 float s = MaxTranslation / MathF.Sqrt(sq);
-                d.VX *= s; d.VY *= s; mx *= s; my *= s;
+                _vx[i] *= s; _vy[i] *= s; mx *= s; my *= s;
             }
-            d.X += mx;
-            d.Y += my;
+            _x[i] += mx;
+            _y[i] += my;
         }
-        return _count;
     }
 
     // The path check, as the world's for the simulation's guarded bodies.
@@ -695,27 +774,27 @@ internal sealed class DropSolver
     AVec _rayPoint, _rayNormal;
     float _rayFraction;
 
-    void GuardPaths(int count)
+    void GuardPaths()
     {
         float limit = _world.ContinuousMotion;
         float limitSq = limit * limit;
         var bp = _world.Broad;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < _n; i++)
         {
-            ref var d = ref _drops[i];
-            if (!d.Active) continue;
-            float dx = d.X - _startX[i], dy = d.Y - _startY[i];
+            float sx = _sx[i], sy = _sy[i], ex = _x[i], ey = _y[i];
+            float dx = ex - sx, dy = ey - sy;
             if (dx * dx + dy * dy <= limitSq) continue;
-            _rayOwn = d.Fixture;
+            int slot = _slot[i];
+            _rayOwn = _drops[slot].Fixture;
             _rayHit = null;
             _rayFraction = 1f;
-            var input = new RayCastInput { Point1 = new AVec(_startX[i], _startY[i]), Point2 = new AVec(d.X, d.Y), MaxFraction = 1f };
-            var path = new AABB(new AVec(MathF.Min(_startX[i], d.X), MathF.Min(_startY[i], d.Y)), new AVec(MathF.Max(_startX[i], d.X), MathF.Max(_startY[i], d.Y)));
-            if (_nearBox[i].Contains(ref path) && bp.UnchangedSince(_nearEpoch[i], _nearBox[i]))
+            var input = new RayCastInput { Point1 = new AVec(sx, sy), Point2 = new AVec(ex, ey), MaxFraction = 1f };
+            var path = new AABB(new AVec(MathF.Min(sx, ex), MathF.Min(sy, ey)), new AVec(MathF.Max(sx, ex), MathF.Max(sy, ey)));
+            if (_nearBox[slot].Contains(ref path) && bp.UnchangedSince(_nearEpoch[slot], _nearBox[slot]))
             {
                 // Every solid the path can cross is among the fixtures gathered near the drop.
-                var near = _near[i];
-                for (int k = 0, nearCount = _nearCount[i]; k < nearCount; k++)
+                var near = _near[slot];
+                for (int k = 0, nearCount = _nearCount[slot]; k < nearCount; k++)
                 {
                     var f = near[k];
                     if (f.IsSensor || f.Tag is not Collider2D) continue;
@@ -726,11 +805,11 @@ internal sealed class DropSolver
             if (_rayHit is not { } hit) continue;
             _rayHit = null;
             var n = _rayNormal;
-            d.X = _rayPoint.X + n.X * d.R;
-            d.Y = _rayPoint.Y + n.Y * d.R;
+            _x[i] = _rayPoint.X + n.X * _r[i];
+            _y[i] = _rayPoint.Y + n.Y * _r[i];
             var sv = hit.Body.GetLinearVelocityFromWorldPoint(ref _rayPoint);
-            float into = (d.VX - sv.X) * n.X + (d.VY - sv.Y) * n.Y;
-            if (into < 0) { d.VX -= n.X * into; d.VY -= n.Y * into; }
+            float into = (_vx[i] - sv.X) * n.X + (_vy[i] - sv.Y) * n.Y;
+            if (into < 0) { _vx[i] -= n.X * into; _vy[i] -= n.Y * into; }
         }
         _rayOwn = null;
     }
@@ -759,47 +838,47 @@ internal sealed class DropSolver
 
     void SolvePositions()
     {
+        var x = _x; var y = _y; var im = _im; var r = _r;
         for (int k = 0; k < _solidCount; k++)
         {
             ref var c = ref _solid[k];
-            ref var d = ref _drops[c.Drop];
-            float sep = (d.X - c.QX) * c.NX + (d.Y - c.QY) * c.NY - d.R;
+            int d = c.Drop;
+            float sep = (x[d] - c.QX) * c.NX + (y[d] - c.QY) * c.NY - r[d];
             float C = Math.Clamp(Baumgarte * (sep + LinearSlop), -MaxCorrection, 0f);
             if (C >= 0) continue;
-            d.X -= C * c.NX;
-            d.Y -= C * c.NY;
+            x[d] -= C * c.NX;
+            y[d] -= C * c.NY;
         }
         for (int k = 0; k < _pairCount; k++)
         {
             ref var c = ref _pairs[k];
-            ref var a = ref _drops[c.A];
-            ref var b = ref _drops[c.B];
-            float dx = b.X - a.X, dy = b.Y - a.Y;
+            int a = c.A, b = c.B;
+            float dx = x[b] - x[a], dy = y[b] - y[a];
             float dist = MathF.Sqrt(dx * dx + dy * dy);
+            float C = Math.Clamp(Baumgarte * (dist - r[a] - r[b] + LinearSlop), -MaxCorrection, 0f);
+            float mass = im[a] + im[b];
+            if (C >= 0 || mass <= 0) continue;
             float nx = c.NX, ny = c.NY;
             if (dist > 1e-6f) { nx = dx / dist; ny = dy / dist; }
-            float C = Math.Clamp(Baumgarte * (dist - a.R - b.R + LinearSlop), -MaxCorrection, 0f);
-            float mass = a.InvMass + b.InvMass;
-            if (C >= 0 || mass <= 0) continue;
             float impulse = -C / mass;
-            a.X -= a.InvMass * impulse * nx; a.Y -= a.InvMass * impulse * ny;
-            b.X += b.InvMass * impulse * nx; b.Y += b.InvMass * impulse * ny;
+            x[a] -= im[a] * impulse * nx; y[a] -= im[a] * impulse * ny;
+            x[b] += im[b] * impulse * nx; y[b] += im[b] * impulse * ny;
         }
     }
 
     void WriteBack()
     {
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _n; i++)
         {
-            ref var d = ref _drops[i];
-            if (!d.Active) continue;
+            ref var d = ref _drops[_slot[i]];
+            d.X = _x[i]; d.Y = _y[i]; d.VX = _vx[i]; d.VY = _vy[i];
             var h = d.Host;
             var b = h.Body;
             var p = new AVec(d.X, d.Y);
             b.SetTransformIgnoreContacts(ref p, b.Rotation);
             b.LinearVelocity = new AVec(d.VX, d.VY);
             var t = h.Object.Transform;
-            var z = t.Position.Z;
+            var z = t.Parent == null ? t.LocalPosition.Z : t.Position.Z;
             t.PlaceFromBody(new System.Numerics.Vector3(d.X, d.Y, z), null);
             h.SyncedVersion = t.Version;
             var cols = h.Colliders;
@@ -820,12 +899,13 @@ internal sealed class DropSolver
     /// <summary>What each pair of drops pushed with this step, kept by both for the next step.</summary>
     void RememberNeighbours()
     {
-        for (int i = 0; i < _count; i++) _drops[i].Neighbours = 0;
+        for (int i = 0; i < _n; i++) _drops[_slot[i]].Neighbours = 0;
         for (int k = 0; k < _pairCount; k++)
         {
             ref var c = ref _pairs[k];
-            Remember(c.A, _drops[c.B].Id, c.AccN, c.AccT);
-            Remember(c.B, _drops[c.A].Id, c.AccN, c.AccT);
+            int a = _slot[c.A], b = _slot[c.B];
+            Remember(a, _drops[b].Id, c.AccN, c.AccT);
+            Remember(b, _drops[a].Id, c.AccN, c.AccT);
         }
     }
 
@@ -885,6 +965,17 @@ internal sealed class DropSolver
     /// <summary>Calls back with each drop in the solving whose circle's box overlaps the box.</summary>
     public void Query(in AABB box, QueryReportFixtureDelegate callback)
     {
+        if (_placesKnown)
+        {
+            float x0 = box.LowerBound.X, y0 = box.LowerBound.Y, x1 = box.UpperBound.X, y1 = box.UpperBound.Y;
+            for (int i = 0; i < _n; i++)
+            {
+                float x = _x[i], y = _y[i], r = _r[i];
+                if (x + r < x0 || x - r > x1 || y + r < y0 || y - r > y1) continue;
+                if (!callback(_drops[_slot[i]].Fixture)) return;
+            }
+            return;
+        }
         for (int i = 0; i < _count; i++)
         {
             ref var d = ref _drops[i];

@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// guarded at all) are moved by the world's own <see cref="DropSolver"/> after the simulation's step
     /// (on by default); off, they are bodies of the simulation like any other.
     /// </summary>
-    public bool SolvesDrops { get; set; } = Environment.GetEnvironmentVariable("XDROPS") != "0";
+    public bool SolvesDrops { get; set; } = true;
 
     /// <summary>Drops the drop solver moves (simulated or not).</summary>
     public int SolvedDrops => _drops.Count;
@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         bool want = WantsDrop(h);
         if (want)
         {
-            if (h.Drop >= 0) return;
+            if (h.Drop >= 0) { _drops.Refresh(h); return; }
             foreach (var c in h.Colliders) _contacts.MarkStale(c);
             h.Body.Enabled = false;
             _drops.Add(h);
@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     {
         int kinematic = 0;
         for (int i = 0; i < _hosts.Count; i++)
-            if (_hosts[i] is { Rigidbody: { BodyType: RigidbodyType2D.Kinematic } } h && h.Body.Enabled) kinematic++;
+            if (_hosts[i] is { Drop: < 0, Rigidbody: { BodyType: RigidbodyType2D.Kinematic } } h && h.Body.Enabled) kinematic++;
         _kinematicBodies = kinematic;
         _kinematicStale = false;
     }
@@ -361,6 +361,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         h.Body.SetTransform(ref pos, angle);
         h.WrittenAngle = angle;
         h.SyncedVersion = t.Version;
+        if (h.Drop >= 0) _drops.Moved();
         if (h.Body.BodyType != BodyType.Static) h.Body.Awake = true;
     }
 
@@ -381,7 +382,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (h?.Rigidbody is not { } rb) continue;
+            if (h == null || h.Drop >= 0 || h.Rigidbody is not { } rb) continue;
             var b = h.Body;
             if (!b.Enabled || b.BodyType == BodyType.Static) continue;   // no contacts, or ignores sweeps as above
             if (b.BodyType == BodyType.Dynamic && rb.GravityForceScale != 1f && rb.GravityForceScale != 0f)
@@ -541,7 +542,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (h?.Rigidbody is not { } rb) continue;
+            if (h == null || h.Drop >= 0 || h.Rigidbody is not { } rb) continue;
             var b = h.Body;
             if (!b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic || IsGuarded(rb, b, 1f)) continue;
             var v = b.LinearVelocity;
@@ -622,7 +623,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         for (int i = 0; i < _hosts.Count; i++)
         {
             var h = _hosts[i];
-            if (h == null || h.Rigidbody == null) continue;
+            if (h == null || h.Drop >= 0 || h.Rigidbody == null) continue;
             var b = h.Body;
             if (!b.Awake || !b.Enabled || b.BodyType == BodyType.Static) continue;
             if (b.BodyType == BodyType.Kinematic && b.LinearVelocity == AVec.Zero && b.AngularVelocity == 0) continue;

@@ -122,7 +122,7 @@ public class DropPhysicsTests
         var end = seen[^1];
         int held = s.Gm.curryPotObj[0].GetComponent<Platform.Fluid.LiquidSpawner>()!.ParticleCount;
         Assert.Equal(held, end.Poured);
-        Console.WriteLine("XCOUNTS " + end); Assert.True(end.Eaten > 0 && end.Burned > 0 && end.Swallowed > 0 && end.FallenOff + end.Left > 0, end.ToString());
+        Assert.True(end.Eaten > 0 && end.Burned > 0 && end.Swallowed > 0 && end.FallenOff + end.Left > 0, end.ToString());
         // The dish's own count agrees with the ledger once nothing is left waiting in the bowl.
         Assert.Equal(s.Gm.curryEatenRate, end.Share(end.Eaten), 3);
     }
