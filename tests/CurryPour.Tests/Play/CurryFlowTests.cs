@@ -81,7 +81,7 @@ public class CurryFlowTests
             && MathF.Abs(d.Transform.Position.X - 2) < width / 2 + spawner.ParticleRadius * 2);
         // What stays on the flat top is one thin layer, not a heap.
         Assert.True(left.Count <= (int)(width / (2 * r)) + 1, $"{left.Count} drops stay on top of the post");
-        Assert.True(left.Count == 0 || left.Max() < top + 2 * r, $"a heap stands on the post, {left.Max() - top:0.00} high");
+        Assert.True(left.Count == 0 || left.Max() < top + 2 * r, $"a heap stands on the post, {(left.Count == 0 ? 0 : left.Max() - top):0.00} high");
         Assert.True(alongside == 0, $"{alongside} drops hang on the post's sides");
     }
 }

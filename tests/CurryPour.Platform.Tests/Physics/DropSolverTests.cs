@@ -1,0 +1,186 @@
+using System.Numerics;
+using CurryPour.Platform.Physics;
+using CurryPour.Platform.Scene;
+
+namespace CurryPour.Platform.Tests.Physics;
+
+/// <summary>
+/// The drops of a liquid (a circle with a guarded path) are moved by the world's drop solver, not as
+/// bodies of the simulation: they must still rest on every kind of solid, push what moves, tell the same
+/// contacts and be found by the same queries.
+/// </summary>
+public class DropSolverTests
+{
+    const float R = 0.1f;
+
+    static (SceneObject obj, Rigidbody2D body) Drop(string name, Vector2 at)
+    {
+        var (o, rb) = PhysicsFixture.Ball(name, at, R, layer: 8);
+        rb.FreezeRotation = true;
+        rb.GuardedPath = true;
+        rb.LinearDamping = 0.05f;
+        return (o, rb);
+    }
+
+    public enum Under { StaticBox, StaticEdge, StaticCircle, RestingDynamicBox, RisingKinematicBox }
+
+    [Theory]
+    [InlineData(Under.StaticBox)]
+    [InlineData(Under.StaticEdge)]
+    [InlineData(Under.StaticCircle)]
+    [InlineData(Under.RestingDynamicBox)]
+    [InlineData(Under.RisingKinematicBox)]
+    public void ADropSolvedApartComesToRestOnTopOfWhatIsUnderIt(Under under)
+    {
+        var f = new PhysicsFixture();
+        var solid = new SceneObject("solid");
+        solid.Transform.Position = new Vector3(0, 0, 0);
+        switch (under)
+        {
+            case Under.StaticEdge:
+                solid.AddComponent<EdgeCollider2D>().Points = [new Vector2(-2, 0.25f), new Vector2(2, 0.25f)];
+                break;
+            case Under.StaticCircle:
+                solid.AddComponent<CircleCollider2D>().Radius = 0.25f;
+                break;
+            default:
+                solid.AddComponent<BoxCollider2D>().Size = new Vector2(4, 0.5f);
+                break;
+        }
+        if (under == Under.RestingDynamicBox)
+        {
+            PhysicsFixture.Box("ground", new Vector2(0, -1.25f), new Vector2(10, 2));
+            var rb = solid.AddComponent<Rigidbody2D>();
+            rb.Mass = 50;
+            rb.FreezeRotation = true;
+        }
+        if (under == Under.RisingKinematicBox)
+        {
+            var rb = solid.AddComponent<Rigidbody2D>();
+            rb.IsKinematic = true;
+            rb.Velocity = new Vector2(0, 0.5f);
+        }
+        var (drop, body) = Drop("drop", new Vector2(0, 1.5f));
+        f.RunSeconds(2);
+
+        Assert.Equal(1, f.World.SolvedDrops);
+        float top = solid.Transform.Position.Y + 0.25f;
+        var p = drop.Transform.Position;
+        Assert.InRange(p.Y - top, R - 0.03f, R + 0.03f);
+        Assert.InRange(MathF.Abs(p.X), 0, 0.05f);
+        Assert.InRange(body.Velocity.Y - (under == Under.RisingKinematicBox ? 0.5f : 0f), -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void DropsPushADynamicBodyAndNeverPassThroughItAsItMoves()
+    {
+        var f = new PhysicsFixture();
+        f.World.Gravity = Vector2.Zero;
+        var box = PhysicsFixture.Box("box", new Vector2(2, 0), new Vector2(0.3f, 3));
+        var rb = box.AddComponent<Rigidbody2D>();
+        rb.Mass = 2;
+        rb.FreezeRotation = true;
+        var drops = new List<Rigidbody2D>();
+        for (int i = 0; i < 40; i++)
+        {
+            var (_, d) = Drop("drop" + i, new Vector2(-2 - 0.25f * (i / 10), -1.2f + 0.25f * (i % 10)));
+            d.Velocity = new Vector2(6, 0);
+            drops.Add(d);
+        }
+        f.RunSeconds(2);
+
+        Assert.Equal(40, f.World.SolvedDrops);
+        Assert.True(box.Transform.Position.X > 2.5f, $"the box only got to {box.Transform.Position.X}");
+        float back = box.Transform.Position.X - 0.15f;
+        Assert.All(drops, d => Assert.True(d.Position.X < back, $"a drop at {d.Position.X} is past the box's back at {back}"));
+    }
+
+    /// <summary>A drop falls through a trigger and lands on a floor: the same events with the solver on and off.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADropReportsTriggersAndCollisionsAsABodyDoes(bool solved)
+    {
+        var f = new PhysicsFixture();
+        f.World.SolvesDrops = solved;
+        var area = PhysicsFixture.Box("area", new Vector2(0, 1.5f), new Vector2(2, 0.6f), trigger: true);
+        var areaLog = area.AddComponent<ContactLog>();
+        var floor = PhysicsFixture.Box("floor", new Vector2(0, 0), new Vector2(4, 0.5f));
+        var floorLog = floor.AddComponent<ContactLog>();
+        Drop("drop", new Vector2(0.3f, 3));
+        f.RunSeconds(2);
+
+        Assert.Equal(solved ? 1 : 0, f.World.SolvedDrops);
+        Assert.Equal(["TriggerEnter:drop", "TriggerExit:drop"], areaLog.Events.Where(e => !e.StartsWith("TriggerStay", StringComparison.Ordinal)));
+        Assert.True(areaLog.Count("TriggerStay:") > 0);
+        Assert.Equal(1, floorLog.Count("CollisionEnter:"));
+        Assert.Equal(0, floorLog.Count("CollisionExit:"));
+        Assert.True(floorLog.Count("CollisionStay:") > 10);
+        var hit = Assert.Single(floorLog.Collisions);
+        Assert.True(hit.ContactCount >= 1);
+        Assert.InRange(hit.GetContact(0).Point.Y, 0.2f, 0.3f);
+        Assert.InRange(hit.GetContact(0).Point.X, 0.2f, 0.4f);
+        Assert.True(hit.RelativeVelocity.Y < -3, $"relative velocity {hit.RelativeVelocity}");   // the drop's, seen from the floor
+    }
+
+    [Fact]
+    public void QueriesFindADropInTheSolverAndForgetItWhenItIsTakenOut()
+    {
+        var f = new PhysicsFixture();
+        PhysicsFixture.Box("floor", new Vector2(0, 0), new Vector2(4, 0.5f));
+        var (drop, body) = Drop("drop", new Vector2(1, 1));
+        f.RunSeconds(1.5);
+        var c = drop.GetComponent<CircleCollider2D>()!;
+        var at = drop.Transform.Position2D;
+        var near = new List<Collider2D>();
+
+        Assert.Equal(c, f.World.OverlapPoint(at));
+        f.World.OverlapCircle(at + new Vector2(0.15f, 0), 0.1f, near);
+        Assert.Contains(c, near);
+        var hit = f.World.Raycast(at + new Vector2(0, 2), -Vector2.UnitY);
+        Assert.Equal(c, hit.Collider);
+        Assert.InRange(hit.Point.Y, at.Y + R - 0.01f, at.Y + R + 0.01f);
+        near.Clear();
+        f.World.CollidersNear(at - new Vector2(0.05f, 0.05f), at + new Vector2(0.05f, 0.05f), near);
+        Assert.Contains(c, near);
+
+        // Moved by hand between steps: found where it is now.
+        body.Position = new Vector2(-1, 2);
+        Assert.Equal(c, f.World.OverlapPoint(new Vector2(-1, 2)));
+        Assert.Null(f.World.OverlapPoint(at));
+
+        body.Simulated = false;
+        near.Clear();
+        f.World.OverlapCircle(new Vector2(-1, 2), 0.3f, near);
+        Assert.Empty(near);
+        Assert.False(f.World.Raycast(new Vector2(-1, 4), -Vector2.UnitY, 1.5f));
+    }
+
+    [Fact]
+    public void TheSolverCanBeSwitchedOffAndOnAndADropsColliderRebuilt()
+    {
+        var f = new PhysicsFixture();
+        PhysicsFixture.Box("floor", new Vector2(0, 0), new Vector2(4, 0.5f));
+        var (drop, body) = Drop("drop", new Vector2(0, 3));
+        f.RunSeconds(0.3);
+        Assert.Equal(1, f.World.SolvedDrops);
+        float falling = body.Velocity.Y;
+        Assert.True(falling < -2);
+
+        f.World.SolvesDrops = false;
+        f.RunSeconds(0.05);
+        Assert.Equal(0, f.World.SolvedDrops);
+        Assert.True(body.Velocity.Y < falling, "the body goes on falling as it was");
+        f.RunSeconds(1.5);
+        Assert.InRange(drop.Transform.Position.Y, 0.25f + R - 0.03f, 0.25f + R + 0.03f);
+
+        f.World.SolvesDrops = true;
+        f.RunSeconds(0.05);
+        Assert.Equal(1, f.World.SolvedDrops);
+        // A bigger drop, on the same floor.
+        drop.GetComponent<CircleCollider2D>()!.Radius = 0.2f;
+        f.RunSeconds(1);
+        Assert.Equal(1, f.World.SolvedDrops);
+        Assert.InRange(drop.Transform.Position.Y, 0.25f + 0.2f - 0.03f, 0.25f + 0.2f + 0.03f);
+    }
+}
