@@ -102,6 +102,7 @@ internal sealed class DropSolver
     int[] _nextTouchCount = new int[64];
     // Per drop: the fixtures whose fat boxes overlapped its own fat box, while the tree stays as it was.
     Fixture[][] _near = NewNear(64);
+    AABB[][] _nearFat = NewNearFat(64);   // and the fat box each had then (which stays while the tree stays)
     int[] _nearCount = new int[64];
     AABB[] _nearBox = new AABB[64];
     long[] _nearEpoch = new long[64];
@@ -117,6 +118,13 @@ internal sealed class DropSolver
     float _cell = 0.3f;
     readonly QueryReportFixtureDelegate _queryCallback;
     int _queryDrop;
+
+    static AABB[][] NewNearFat(int n)
+    {
+        var a = new AABB[n][];
+        for (int i = 0; i < n; i++) a[i] = new AABB[8];
+        return a;
+    }
 
     static Fixture[][] NewNear(int n)
     {
@@ -149,6 +157,8 @@ internal sealed class DropSolver
             int old = _near.Length;
             Array.Resize(ref _near, _count * 2);
             for (int k = old; k < _near.Length; k++) _near[k] = new Fixture[8];
+            Array.Resize(ref _nearFat, _count * 2);
+            for (int k = old; k < _nearFat.Length; k++) _nearFat[k] = new AABB[8];
             Array.Resize(ref _nearCount, _count * 2);
             Array.Resize(ref _nearBox, _count * 2);
             Array.Resize(ref _nearEpoch, _count * 2);
@@ -175,6 +185,7 @@ internal sealed class DropSolver
             Array.Copy(_touches, last * MaxTouches, _touches, i * MaxTouches, MaxTouches);
             Array.Copy(_memory, last * MaxNeighbours, _memory, i * MaxNeighbours, MaxNeighbours);
             (_near[i], _near[last]) = (_near[last], _near[i]);
+            (_nearFat[i], _nearFat[last]) = (_nearFat[last], _nearFat[i]);
             _nearCount[i] = _nearCount[last];
             _nearBox[i] = _nearBox[last];
             _nearEpoch[i] = _nearEpoch[last];
@@ -401,6 +412,8 @@ internal sealed class DropSolver
         };
     }
 
+    static readonly AABB Everywhere = new(new AVec(-1e30f, -1e30f), new AVec(1e30f, 1e30f));
+
     static bool Collide(Fixture a, Fixture b)
     {
         if (a.CollisionGroup == b.CollisionGroup && a.CollisionGroup != 0) return a.CollisionGroup > 0;
@@ -442,7 +455,14 @@ internal sealed class DropSolver
                 world.QueryAABB(_queryCallback, ref fat);
             }
             var near = _near[slot];
-            for (int k = 0, count = _nearCount[slot]; k < count; k++) Contact(i, slot, near[k], box);
+            var fats = _nearFat[slot];
+            for (int k = 0, count = _nearCount[slot]; k < count; k++)
+            {
+                ref var fb = ref fats[k];
+                if (fb.LowerBound.X > box.UpperBound.X || fb.UpperBound.X < box.LowerBound.X
+                    || fb.LowerBound.Y > box.UpperBound.Y || fb.UpperBound.Y < box.LowerBound.Y) continue;
+                Contact(i, slot, near[k]);
+            }
         }
     }
 
@@ -453,26 +473,23 @@ internal sealed class DropSolver
         var body = f.Body;
         if (body == d.Host.Body || !body.Enabled || f.Tag is not Collider2D || !Collide(d.Fixture, f)) return true;
         ref var list = ref _near[i];
+        ref var fats = ref _nearFat[i];
         int n = _nearCount[i];
         if (n > 0 && list[n - 1] == f) return true;   // a chain's children, one after another
-        if (n == list.Length) Array.Resize(ref list, n * 2);
+        if (n == list.Length) { Array.Resize(ref list, n * 2); Array.Resize(ref fats, n * 2); }
         list[n] = f;
+        // The fixture's own record of its box is not kept up to date as its body moves; the broad
+        // phase's fat box is, and holds the shape. A fixture of several proxies is always looked at.
+        if (f.ProxyCount == 1) _world.Broad.GetFatAABB(f.Proxies[0].ProxyId, out fats[n]);
+        else fats[n] = Everywhere;
         _nearCount[i] = n + 1;
         return true;
     }
 
-    void Contact(int i, int slotIndex, Fixture f, in AABB box)
+    void Contact(int i, int slotIndex, Fixture f)
     {
         ref var d = ref _drops[slotIndex];
         var body = f.Body;
-        if (f.ProxyCount == 1)
-        {
-            // The fixture's own record of its box is not kept up to date as its body moves; the broad
-            // phase's fat box is, and holds the shape.
-            _world.Broad.GetFatAABB(f.Proxies[0].ProxyId, out var fb);
-            if (fb.LowerBound.X > box.UpperBound.X || fb.UpperBound.X < box.LowerBound.X
-                || fb.LowerBound.Y > box.UpperBound.Y || fb.UpperBound.Y < box.LowerBound.Y) return;
-        }
         body.GetTransform(out ATransform xf);
         float x = _x[i], y = _y[i], r = _r[i];
         var c = new AVec(x, y);
