@@ -20,6 +20,7 @@ internal sealed class BodyHost(Body body, SceneObject obj, Rigidbody2D? rigidbod
     public bool MassPending;         // queued for a mass update at the end of a build
     public int NotedRound = -1;      // the world's move-log round in which it was last listed to look at
     public int Drop = -1;            // its place in the drop solver, or -1 for a body the simulation solves
+    public int DropPlace = -1;       // where the drop solver's arrays held it after the last step, or -1
 
     public bool IsStatic => Rigidbody == null;
 }

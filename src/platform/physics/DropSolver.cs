@@ -49,7 +49,7 @@ internal sealed class DropSolver
         public float X, Y, VX, VY, R, InvMass, FX, FY, Friction, Restitution;
         public float Damping, GravityScale;
         public bool Active;
-        public int CX, CY, Next;      // grid cell and the next drop in its bucket
+        public int CX, CY;            // its grid cell this step
         public int Touches;           // fixtures touched in the last step (in _touches from Index * MaxTouches)
         public int Id;                // its number among the drops, for the memory of its neighbours
         public int Neighbours;        // drops touched in the last step (in _memory from Index * MaxNeighbours)
@@ -89,7 +89,7 @@ internal sealed class DropSolver
     struct DynamicBody
     {
         public Body Body;
-        public float VX, VY, W, InvMass, InvI, CX, CY;
+        public float VX, VY, W, InvMass, InvI;
     }
 
     readonly PhysicsWorld _world;
@@ -165,7 +165,7 @@ internal sealed class DropSolver
         }
         _nearCount[_count] = 0;
         _nearEpoch[_count] = long.MinValue / 2;
-        _placesKnown = false;
+        _since.Add(h);
         h.Drop = _count;
         _drops[_count] = new Drop { Host = h, Fixture = h.Body.FixtureList[0], Active = h.Rigidbody!.EffectiveSimulated, Id = ++_nextId };
         _count++;
@@ -175,7 +175,7 @@ internal sealed class DropSolver
     {
         int i = h.Drop;
         if (i < 0 || i >= _count || _drops[i].Host != h) return;
-        _placesKnown = false;
+        LeavePlace(h);
         h.Drop = -1;
         int last = --_count;
         if (i != last)
@@ -201,7 +201,7 @@ internal sealed class DropSolver
     public void SetActive(BodyHost h, bool on)
     {
         if (h.Drop < 0) return;
-        _placesKnown = false;
+        Moved(h);
         ref var d = ref _drops[h.Drop];
         d.Active = on;
         d.Touches = 0;
@@ -220,12 +220,26 @@ internal sealed class DropSolver
 
     public bool IsActive(BodyHost h) => h.Drop >= 0 && _drops[h.Drop].Active;
 
-    // Whether the solving arrays still hold where every drop in the solving is: from the end of a step
-    // until a drop is moved by hand, joins, leaves or is switched on or off.
-    bool _placesKnown;
+    // Between steps the solving arrays hold where the drops of the last step are, for queries; a drop
+    // that has since left, been moved by hand, switched on or off, or built again is struck out there
+    // (_gone), and one that has since joined or moved is looked up on its body (_since).
+    bool[] _gone = new bool[64];
+    BodyHost[] _hostAt = new BodyHost[64];
+    readonly List<BodyHost> _since = new();
 
-    /// <summary>A drop was moved by hand.</summary>
-    public void Moved() => _placesKnown = false;
+    void LeavePlace(BodyHost h)
+    {
+        if (h.DropPlace < 0) return;
+        _gone[h.DropPlace] = true;
+        h.DropPlace = -1;
+    }
+
+    /// <summary>A drop was moved by hand (or switched on or off, or built again): queries look at it on its body until the next step.</summary>
+    public void Moved(BodyHost h)
+    {
+        LeavePlace(h);
+        _since.Add(h);
+    }
 
     /// <summary>The drop's collider was built again: its new fixture takes the old one's place, touching nothing yet.</summary>
     public void Refresh(BodyHost h)
@@ -238,15 +252,9 @@ internal sealed class DropSolver
         d.Touches = 0;
         Array.Clear(_touches, h.Drop * MaxTouches, MaxTouches);
         _nearEpoch[h.Drop] = long.MinValue / 2;
-        _placesKnown = false;
+        Moved(h);
     }
 
-    /// <summary>The drops taking part in the solving, for queries.</summary>
-    public int ActiveFixtures(List<Fixture> into)
-    {
-        for (int i = 0; i < _count; i++) if (_drops[i].Active) into.Add(_drops[i].Fixture);
-        return into.Count;
-    }
 
     // ---- the step ----
 
@@ -261,7 +269,14 @@ internal sealed class DropSolver
 
     public void Step(float dt, AVec gravity)
     {
-        _placesKnown = false;
+        for (int i = 0; i < _n; i++)
+        {
+            if (!_gone[i]) _hostAt[i].DropPlace = -1;
+            _hostAt[i] = null!;
+            _gone[i] = false;
+        }
+        _n = 0;
+        _since.Clear();
         if (_count == 0) return;
         Gather(dt, gravity);
         if (_n == 0) return;
@@ -275,7 +290,14 @@ internal sealed class DropSolver
         WriteBack();
         RememberNeighbours();
         Report();
-        _placesKnown = true;
+        Ensure(ref _gone, _n);
+        Ensure(ref _hostAt, _n);
+        for (int i = 0; i < _n; i++)
+        {
+            var h = _drops[_slot[i]].Host;
+            _hostAt[i] = h;
+            h.DropPlace = i;
+        }
     }
 
     static void Ensure<T>(ref T[] a, int n)
@@ -290,7 +312,7 @@ internal sealed class DropSolver
         float maxR = 0;
         int n = 0;
         Ensure(ref _order, _count);
-        // Velocities first, in the drops' own order.
+        // Forces and damping first, in the drops' own order.
         for (int i = 0; i < _count; i++)
         {
             ref var d = ref _drops[i];
@@ -540,7 +562,6 @@ internal sealed class DropSolver
         if (_bodyIndex.TryGetValue(body, out int k)) return k;
         if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodies.Length * 2);
         var v = body.LinearVelocity;
-        var wc = body.WorldCenter;
         float m = body.Mass;
         float invI = 0;
         if (!body.FixedRotation)
@@ -551,7 +572,7 @@ internal sealed class DropSolver
         }
         _bodies[_bodyCount] = new DynamicBody
         {
-            Body = body, VX = v.X, VY = v.Y, W = body.AngularVelocity, InvMass = m > 0 ? 1f / m : 0f, InvI = invI, CX = wc.X, CY = wc.Y,
+            Body = body, VX = v.X, VY = v.Y, W = body.AngularVelocity, InvMass = m > 0 ? 1f / m : 0f, InvI = invI,
         };
         _bodyIndex.Add(body, _bodyCount);
         return _bodyCount++;
@@ -982,24 +1003,23 @@ internal sealed class DropSolver
     /// <summary>Calls back with each drop in the solving whose circle's box overlaps the box.</summary>
     public void Query(in AABB box, QueryReportFixtureDelegate callback)
     {
-        if (_placesKnown)
+        float x0 = box.LowerBound.X, y0 = box.LowerBound.Y, x1 = box.UpperBound.X, y1 = box.UpperBound.Y;
+        for (int i = 0; i < _n; i++)
         {
-            float x0 = box.LowerBound.X, y0 = box.LowerBound.Y, x1 = box.UpperBound.X, y1 = box.UpperBound.Y;
-            for (int i = 0; i < _n; i++)
-            {
-                float x = _x[i], y = _y[i], r = _r[i];
-                if (x + r < x0 || x - r > x1 || y + r < y0 || y - r > y1) continue;
-                if (!callback(_drops[_slot[i]].Fixture)) return;
-            }
-            return;
+            if (_gone[i]) continue;
+            float x = _x[i], y = _y[i], r = _r[i];
+            if (x + r < x0 || x - r > x1 || y + r < y0 || y - r > y1) continue;
+            if (!callback(_drops[_hostAt[i].Drop].Fixture)) return;
         }
-        for (int i = 0; i < _count; i++)
+        for (int k = 0; k < _since.Count; k++)
         {
-            ref var d = ref _drops[i];
-            if (!d.Active) continue;
-            var p = d.Host.Body.Position;
+            var h = _since[k];
+            // Listed more than once, or back in its place since: looked at once, where it is.
+            if (h.Drop < 0 || h.DropPlace >= 0 || !_drops[h.Drop].Active || _since.IndexOf(h) != k) continue;
+            ref var d = ref _drops[h.Drop];
+            var p = h.Body.Position;
             float r = d.Fixture.Shape.Radius;
-            if (p.X + r < box.LowerBound.X || p.X - r > box.UpperBound.X || p.Y + r < box.LowerBound.Y || p.Y - r > box.UpperBound.Y) continue;
+            if (p.X + r < x0 || p.X - r > x1 || p.Y + r < y0 || p.Y - r > y1) continue;
             if (!callback(d.Fixture)) return;
         }
     }

@@ -361,7 +361,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         h.Body.SetTransform(ref pos, angle);
         h.WrittenAngle = angle;
         h.SyncedVersion = t.Version;
-        if (h.Drop >= 0) _drops.Moved();
+        if (h.Drop >= 0) _drops.Moved(h);
         if (h.Body.BodyType != BodyType.Static) h.Body.Awake = true;
     }
 
