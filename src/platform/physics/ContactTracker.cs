@@ -305,9 +305,11 @@ internal sealed class ContactTracker
             foreach (var f in t.Fixtures)
             {
                 _sweepFixture = f;
-                for (int child = 0; child < f.Shape.ChildCount; child++)
+                // The fixture's own record of its boxes is not kept up to date as its body moves: the
+                // broad phase's fat boxes are, and hold the shape.
+                for (int p = 0; p < f.ProxyCount; p++)
                 {
-                    f.GetAABB(out AABB box, child);
+                    _world.Broad.GetFatAABB(f.Proxies[p].ProxyId, out AABB box);
                     _world.AetherWorld.QueryAABB(_sweepCallback, ref box);
                 }
             }

@@ -161,6 +161,27 @@ public class ContactEventTests
         Assert.Equal(1, cloudLog.Count("TriggerExit:target"));
     }
 
+    /// <summary>A trigger on a kinematic body reports what it overlaps where it is now, not where it started.</summary>
+    [Fact]
+    public void AMovedKinematicTriggerReportsWhatItOverlapsWhereItIs()
+    {
+        var f = new PhysicsFixture();
+        var zone = PhysicsFixture.Box("zone", Vector2.Zero, new Vector2(1, 1), trigger: true);
+        zone.AddComponent<Rigidbody2D>().IsKinematic = true;
+        var log = zone.AddComponent<ContactLog>();
+        PhysicsFixture.Box("post", new Vector2(6, 0), new Vector2(0.5f, 0.5f));
+        f.Engine.Run(5);
+        Assert.Empty(log.Events);
+
+        zone.Transform.Position = new Vector3(6, 0, 0);   // onto the post
+        f.Engine.Run(5);
+        zone.Transform.Position = new Vector3(6, 6, 0);   // and off it
+        f.Engine.Run(5);
+
+        Assert.Equal(1, log.Count("TriggerEnter:post"));
+        Assert.Equal(1, log.Count("TriggerExit:post"));
+    }
+
     sealed class Conveyor : Behaviour
     {
         public float Target = 2f;
