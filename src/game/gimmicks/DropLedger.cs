@@ -93,14 +93,22 @@ public class DropLedger : Behaviour
         if (StarsSettled()) return;
         Bowls(_bowls);
         if (_bowls.Count == 0) return;
-        for (int i = 0; i < liquids.Count; i++)
+        // Only the drops near a bowl are looked at: the physics keeps them where it can find them by place.
+        foreach (var b in _bowls)
         {
-            var p = liquids[i];
-            var o = p.SceneObject;
-            if (o == null || o.IsDestroyRequested) continue;
-            if (Inside(_bowls, o.Transform.Position2D, p.Radius)) _seenInDish.Add(o);
+            _near.Clear();
+            Physics2D.CollidersNear(b.Min, b.Max, _near, PhysicsWorld.AllLayers);
+            foreach (var c in _near)
+            {
+                var o = c.SceneObject;
+                if (o.Tag != GameTags.Liquid || o.IsDestroyRequested || o.GetComponent<LiquidParticle>() is not { } p) continue;
+                if (Inside(_bowls, o.Transform.Position2D, p.Radius)) _seenInDish.Add(o);
+            }
         }
+        _near.Clear();
     }
+
+    readonly List<Collider2D> _near = new();
 
     // The bowls' boxes, taken once for all the drops of a frame.
     static void Bowls(List<Bounds2D> into)
