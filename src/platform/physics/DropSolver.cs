@@ -16,17 +16,19 @@ namespace CurryPour.Platform.Physics;
 /// 1. the drops' velocities take gravity (times the body's gravity scale), the forces added to them and
 ///    their damping;
 /// 2. contacts are found where the drops are: drop against drop through a grid of square cells, drop
-///    against every other fixture through the simulation's tree, where the solids are at the end of the
-///    step (a trigger is overlapped, not solved);
+///    against every other fixture (where the solids are at the end of the step) among the fixtures kept
+///    near each drop, gathered again from the simulation's tree when the drop leaves the box they were
+///    gathered for or the broad phase logs a change there; a trigger is overlapped, not solved;
 /// 3. the contacts are solved as the simulation solves its own (eight rounds of impulses, friction
-///    first, restitution above the same threshold, the drop-solid impulses warm-started from the
-///    step before), a dynamic body taking its share of each impulse with a drop;
+///    first, restitution above the same threshold, warm-started from the step before; drop against drop
+///    in every second round), a dynamic body taking its share of each impulse with a drop;
 /// 4. the drops move, a path longer than <see cref="PhysicsWorld.ContinuousMotion"/> is checked
 ///    against the solids (a drop that crossed one is put back on the surface it crossed), and overlaps
 ///    left are pushed apart in three rounds, as the simulation does;
 /// 5. the drops are written back to their bodies and transforms, and what each drop began or stopped
 ///    touching goes to the contact tracker like the simulation's own contacts (drops touching each
 ///    other report nothing).
+/// Between steps the world's queries find the drops here (<see cref="Query"/>, <see cref="RayCast"/>).
 /// The order of drops is the order they joined, with the last one moved into the place of one that
 /// leaves, so two runs that make the same drops step them the same way.
 /// </summary>
@@ -746,7 +748,7 @@ internal sealed class DropSolver
             // Friction, within the friction of the normal impulse so far.
             float lt = -c.TangentMass * (dvx * tx + dvy * ty);
             float maxT = c.Friction * c.AccN;
-            float newT = Math.Clamp(c.AccT + lt, -maxT, maxT);
+            float newT = MathF.Min(MathF.Max(c.AccT + lt, -maxT), maxT);
             lt = newT - c.AccT;
             c.AccT = newT;
             Apply(ref c, lt * tx, lt * ty);
@@ -773,7 +775,7 @@ internal sealed class DropSolver
             float dvx = vx[b] - vx[a], dvy = vy[b] - vy[a];
             float lt = -c.TangentMass * (dvx * tx + dvy * ty);
             float maxT = c.Friction * c.AccN;
-            float newT = Math.Clamp(c.AccT + lt, -maxT, maxT);
+            float newT = MathF.Min(MathF.Max(c.AccT + lt, -maxT), maxT);
             lt = newT - c.AccT;
             c.AccT = newT;
             float vax = vx[a] - ima * lt * tx, vay = vy[a] - ima * lt * ty;
@@ -882,7 +884,7 @@ internal sealed class DropSolver
             ref var c = ref _solid[k];
             int d = c.Drop;
             float sep = (x[d] - c.QX) * c.NX + (y[d] - c.QY) * c.NY - r[d];
-            float C = Math.Clamp(Baumgarte * (sep + LinearSlop), -MaxCorrection, 0f);
+            float C = MathF.Max(MathF.Min(Baumgarte * (sep + LinearSlop), 0f), -MaxCorrection);
             if (C >= 0) continue;
             x[d] -= C * c.NX;
             y[d] -= C * c.NY;
@@ -893,7 +895,7 @@ internal sealed class DropSolver
             int a = c.A, b = c.B;
             float dx = x[b] - x[a], dy = y[b] - y[a];
             float dist = MathF.Sqrt(dx * dx + dy * dy);
-            float C = Math.Clamp(Baumgarte * (dist - r[a] - r[b] + LinearSlop), -MaxCorrection, 0f);
+            float C = MathF.Max(MathF.Min(Baumgarte * (dist - r[a] - r[b] + LinearSlop), 0f), -MaxCorrection);
             float mass = im[a] + im[b];
             if (C >= 0 || mass <= 0) continue;
             float nx = c.NX, ny = c.NY;

@@ -11,7 +11,8 @@ namespace CurryPour.Platform.Physics;
 /// The 2D physics of the current engine, standing on an Aether.Physics2D world. Each fixed step:
 /// pending collider changes are built; objects that code or tweens moved are pushed into the
 /// simulation; scaled gravity and area effectors add their forces; the world steps; moving bodies are
-/// written back to their transforms; trigger and collision events are delivered (see
+/// written back to their transforms; the drops of a liquid are moved by the world's own
+/// <see cref="DropSolver"/>; trigger and collision events are delivered (see
 /// <see cref="ContactTracker"/> for their rules). After the fixed steps of a frame the pointer is
 /// matched against the colliders under it. Contact hooks reach every behaviour on the objects
 /// involved, switched on or off, as long as the object is active.
