@@ -53,6 +53,7 @@ internal sealed class DropSolver
         public bool Active;
         public int CX, CY;            // its grid cell this step
         public int Touches;           // fixtures touched in the last step (in _touches from Index * MaxTouches)
+        public float Still;           // seconds it has moved slower than the simulation's sleep speed
         public int Id;                // its number among the drops, for the memory of its neighbours
         public int Neighbours;        // drops touched in the last step (in _memory from Index * MaxNeighbours)
     }
@@ -222,6 +223,17 @@ internal sealed class DropSolver
 
     public bool IsActive(BodyHost h) => h.Drop >= 0 && _drops[h.Drop].Active;
 
+    // What the simulation calls resting: slower than its sleep speed for as long as it waits to put a
+    // body to sleep. A drop is solved all the same; this only tells callers that it rests.
+    const float SleepSpeed = 0.01f, SleepAfter = 0.5f;
+
+    public bool IsAwake(BodyHost h) => h.Drop >= 0 && _drops[h.Drop].Active && _drops[h.Drop].Still < SleepAfter;
+
+    public void SetAwake(BodyHost h, bool awake)
+    {
+        if (h.Drop >= 0) _drops[h.Drop].Still = awake ? 0 : SleepAfter;
+    }
+
     // Between steps the solving arrays hold where the drops of the last step are, for queries; a drop
     // that has since left, been moved by hand, switched on or off, or built again is struck out there
     // (_gone), and one that has since joined or moved is looked up on its body (_since).
@@ -309,8 +321,11 @@ internal sealed class DropSolver
 
     static int Hash(int x, int y, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & mask;
 
+    float _dt;
+
     void Gather(float dt, AVec g)
     {
+        _dt = dt;
         float maxR = 0;
         int n = 0;
         Ensure(ref _order, _count);
@@ -912,6 +927,7 @@ internal sealed class DropSolver
         {
             ref var d = ref _drops[_slot[i]];
             d.X = _x[i]; d.Y = _y[i]; d.VX = _vx[i]; d.VY = _vy[i];
+            d.Still = d.VX * d.VX + d.VY * d.VY < SleepSpeed * SleepSpeed ? d.Still + _dt : 0;
             var h = d.Host;
             var b = h.Body;
             var p = new AVec(d.X, d.Y);

@@ -169,9 +169,13 @@ public class Rigidbody2D : Behaviour
         set { Transform.Angle = value; World?.PushPose(this); }
     }
 
-    public bool IsAwake => B?.Awake ?? false;
-    public void WakeUp() { if (B != null) B.Awake = true; }
-    public void Sleep() { if (B != null) B.Awake = false; }
+    /// <summary>
+    /// Whether the body moves: a body of the simulation until the simulation puts it to sleep; a drop
+    /// of the drop solver (which solves every drop every step) until it has been still for as long.
+    /// </summary>
+    public bool IsAwake => Host is { Drop: >= 0 } h ? World!.Drops.IsAwake(h) : B?.Awake ?? false;
+    public void WakeUp() { if (Host is { Drop: >= 0 } h) World!.Drops.SetAwake(h, true); else if (B != null) B.Awake = true; }
+    public void Sleep() { if (Host is { Drop: >= 0 } h) World!.Drops.SetAwake(h, false); else if (B != null) B.Awake = false; }
 
     /// <summary>
     /// A force acts during the next physics step (forces added in a fixed-step hook act in that step);

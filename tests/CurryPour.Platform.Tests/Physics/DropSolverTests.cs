@@ -69,6 +69,10 @@ public class DropSolverTests
         Assert.InRange(p.Y - top, R - 0.03f, R + 0.03f);
         Assert.InRange(MathF.Abs(p.X), 0, 0.05f);
         Assert.InRange(body.Velocity.Y - (under == Under.RisingKinematicBox ? 0.5f : 0f), -0.1f, 0.1f);
+        // At rest it says so, as a body the simulation put to sleep would; riding the rising box it does not.
+        Assert.Equal(under == Under.RisingKinematicBox, body.IsAwake);
+        body.WakeUp();
+        Assert.True(body.IsAwake);
     }
 
     [Fact]
