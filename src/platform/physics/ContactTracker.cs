@@ -309,7 +309,7 @@ internal sealed class ContactTracker
                 // broad phase's fat boxes are, and hold the shape.
                 for (int p = 0; p < f.ProxyCount; p++)
                 {
-                    _world.Broad.GetFatAABB(f.Proxies[p].ProxyId, out AABB box);
+                    _world.BroadPhase.GetFatAABB(f.Proxies[p].ProxyId, out AABB box);
                     _world.AetherWorld.QueryAABB(_sweepCallback, ref box);
                 }
             }

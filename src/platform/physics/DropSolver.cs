@@ -48,10 +48,9 @@ internal sealed class DropSolver
     {
         public BodyHost Host;
         public Fixture Fixture;
-        public float X, Y, VX, VY, R, InvMass, FX, FY, Friction, Restitution;
-        public float Damping, GravityScale;
+        public float X, Y, VX, VY;    // this step's start, gathered before the drops are sorted
+        public float R, InvMass, FX, FY, Friction, Restitution;
         public bool Active;
-        public int CX, CY;            // its grid cell this step
         public int Touches;           // fixtures touched in the last step (in _touches from Index * MaxTouches)
         public float Still;           // seconds it has moved slower than the simulation's sleep speed
         public int Id;                // its number among the drops, for the memory of its neighbours
@@ -117,8 +116,6 @@ internal sealed class DropSolver
     DynamicBody[] _bodies = new DynamicBody[8];
     int _bodyCount;
     readonly Dictionary<Body, int> _bodyIndex = new(ReferenceEqualityComparer.Instance);
-    int[] _buckets = new int[256];
-    float _cell = 0.3f;
     readonly QueryReportFixtureDelegate _queryCallback;
     int _queryDrop;
 
@@ -344,11 +341,10 @@ internal sealed class DropSolver
             d.R = d.Fixture.Shape.Radius;
             d.Friction = d.Fixture.Friction;
             d.Restitution = d.Fixture.Restitution;
-            d.GravityScale = d.Host.Rigidbody!.GravityForceScale;
-            d.Damping = b.LinearDamping;
-            v.X += dt * (g.X * d.GravityScale + d.FX * d.InvMass);
-            v.Y += dt * (g.Y * d.GravityScale + d.FY * d.InvMass);
-            float damp = 1f / (1f + dt * d.Damping);
+            float gravity = d.Host.Rigidbody!.GravityForceScale;
+            v.X += dt * (g.X * gravity + d.FX * d.InvMass);
+            v.Y += dt * (g.Y * gravity + d.FY * d.InvMass);
+            float damp = 1f / (1f + dt * b.LinearDamping);
             d.VX = v.X * damp;
             d.VY = v.Y * damp;
             d.FX = d.FY = 0;
@@ -357,7 +353,7 @@ internal sealed class DropSolver
         }
         _n = n;
         if (n == 0) return;
-        _cell = MathF.Max(0.05f, 2 * maxR);
+        float cell = MathF.Max(0.05f, 2 * maxR);
         // Then sorted by grid bucket (a counting sort: the same drops in the same places sort the same).
         int size = 256;
         while (size < n * 2) size <<= 1;
@@ -365,17 +361,14 @@ internal sealed class DropSolver
         Array.Clear(_bucketStart, 0, size + 1);
         int mask = size - 1;
         _mask = mask;
-        float inv = 1f / _cell;
+        float inv = 1f / cell;
         Ensure(ref _slot, n); Ensure(ref _x, n); Ensure(ref _y, n); Ensure(ref _vx, n); Ensure(ref _vy, n);
         Ensure(ref _im, n); Ensure(ref _r, n); Ensure(ref _sx, n); Ensure(ref _sy, n);
         Ensure(ref _cx, n); Ensure(ref _cy, n); Ensure(ref _bucketOf, _count);
         for (int k = 0; k < n; k++)
         {
             ref var d = ref _drops[_order[k]];
-            int cx = (int)MathF.Floor(d.X * inv), cy = (int)MathF.Floor(d.Y * inv);
-            d.CX = cx;
-            d.CY = cy;
-            int bucket = Hash(cx, cy, mask);
+            int bucket = Hash((int)MathF.Floor(d.X * inv), (int)MathF.Floor(d.Y * inv), mask);
             _bucketOf[_order[k]] = bucket;
             _bucketStart[bucket + 1]++;
         }
@@ -388,7 +381,7 @@ internal sealed class DropSolver
             ref var d = ref _drops[slot];
             _slot[at] = slot;
             _x[at] = d.X; _y[at] = d.Y; _vx[at] = d.VX; _vy[at] = d.VY; _im[at] = d.InvMass; _r[at] = d.R;
-            _cx[at] = d.CX; _cy[at] = d.CY;
+            _cx[at] = (int)MathF.Floor(d.X * inv); _cy[at] = (int)MathF.Floor(d.Y * inv);
         }
         for (int b = size; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
         _bucketStart[0] = 0;
@@ -467,7 +460,7 @@ internal sealed class DropSolver
         _bodyCount = 0;
         _bodyIndex.Clear();
         var world = _world.AetherWorld;
-        var bp = _world.Broad;
+        var bp = _world.BroadPhase;
         long epoch = bp.Changes;
         for (int i = 0; i < _n; i++)
         {
@@ -519,7 +512,7 @@ internal sealed class DropSolver
         list[n] = f;
         // The fixture's own record of its box is not kept up to date as its body moves; the broad
         // phase's fat box is, and holds the shape. A fixture of several proxies is always looked at.
-        if (f.ProxyCount == 1) _world.Broad.GetFatAABB(f.Proxies[0].ProxyId, out fats[n]);
+        if (f.ProxyCount == 1) _world.BroadPhase.GetFatAABB(f.Proxies[0].ProxyId, out fats[n]);
         else fats[n] = Everywhere;
         _nearCount[i] = n + 1;
         return true;
@@ -833,7 +826,7 @@ internal sealed class DropSolver
     {
         float limit = _world.ContinuousMotion;
         float limitSq = limit * limit;
-        var bp = _world.Broad;
+        var bp = _world.BroadPhase;
         for (int i = 0; i < _n; i++)
         {
             float sx = _sx[i], sy = _sy[i], ex = _x[i], ey = _y[i];
@@ -871,7 +864,7 @@ internal sealed class DropSolver
 
     float RayCandidate(ref RayCastInput input, int proxyId)
     {
-        var proxy = _world.Broad.GetProxy(proxyId);
+        var proxy = _world.BroadPhase.GetProxy(proxyId);
         var f = proxy.Fixture;
         if (f.IsSensor || !f.Body.Enabled || !Collide(_rayOwn!, f)) return -1;
         return PathCandidate(f, ref input, proxy.ChildIndex);
@@ -926,16 +919,16 @@ internal sealed class DropSolver
         for (int i = 0; i < _n; i++)
         {
             ref var d = ref _drops[_slot[i]];
-            d.X = _x[i]; d.Y = _y[i]; d.VX = _vx[i]; d.VY = _vy[i];
-            d.Still = d.VX * d.VX + d.VY * d.VY < SleepSpeed * SleepSpeed ? d.Still + _dt : 0;
+            float x = _x[i], y = _y[i], vx = _vx[i], vy = _vy[i];
+            d.Still = vx * vx + vy * vy < SleepSpeed * SleepSpeed ? d.Still + _dt : 0;
             var h = d.Host;
             var b = h.Body;
-            var p = new AVec(d.X, d.Y);
+            var p = new AVec(x, y);
             b.SetTransformIgnoreContacts(ref p, b.Rotation);
-            b.LinearVelocity = new AVec(d.VX, d.VY);
+            b.LinearVelocity = new AVec(vx, vy);
             var t = h.Object.Transform;
             var z = t.Parent == null ? t.LocalPosition.Z : t.Position.Z;
-            t.PlaceFromBody(new System.Numerics.Vector3(d.X, d.Y, z), null);
+            t.PlaceFromBody(new System.Numerics.Vector3(x, y, z), null);
             h.SyncedVersion = t.Version;
             var cols = h.Colliders;
             for (int c = 0; c < cols.Count; c++) cols[c].SyncedVersion = cols[c].Transform.Version;

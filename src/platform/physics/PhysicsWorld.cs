@@ -100,8 +100,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
 
     World NewSimulation(AVec gravity) => new(new PairFilteringBroadPhase(IsCrowd)) { Gravity = gravity };
 
-    PairFilteringBroadPhase BroadPhase => (PairFilteringBroadPhase)_world.ContactManager.BroadPhase;
-    internal PairFilteringBroadPhase Broad => BroadPhase;
+    internal PairFilteringBroadPhase BroadPhase => (PairFilteringBroadPhase)_world.ContactManager.BroadPhase;
     internal DropSolver Drops => _drops;
 
     /// <summary>
@@ -130,11 +129,17 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// <summary>Drops the drop solver moves (simulated or not).</summary>
     public int SolvedDrops => _drops.Count;
 
+    // A body the drop solver takes, given its colliders: a dynamic one with a guarded path, while drops are solved apart.
+    bool DropBody(BodyHost h) =>
+        SolvesDrops && ContinuousMotion > 0 && h.Body.JointList == null
+        && h.Rigidbody is { GuardedPath: true, IsBullet: false, BodyType: RigidbodyType2D.Dynamic };
+
+    static bool DropCollider(Collider2D c, BodyHost h) =>
+        c is CircleCollider2D { IsTrigger: false } && h.Colliders.Count == 1 && h.Colliders[0] == c;
+
     bool WantsDrop(BodyHost h) =>
-        SolvesDrops && ContinuousMotion > 0 && h.Index >= 0
-        && h.Rigidbody is { GuardedPath: true, IsBullet: false, BodyType: RigidbodyType2D.Dynamic }
-        && h.Colliders.Count == 1 && h.Colliders[0] is CircleCollider2D { IsTrigger: false } c
-        && c.Fixtures.Count == 1 && h.Body.FixtureList.Count == 1 && h.Body.JointList == null;
+        h.Index >= 0 && DropBody(h) && h.Colliders.Count == 1 && DropCollider(h.Colliders[0], h)
+        && h.Colliders[0].Fixtures.Count == 1 && h.Body.FixtureList.Count == 1;
 
     /// <summary>Moves the body into the drop solver, or back into the simulation, as <see cref="WantsDrop"/> says.</summary>
     void RefreshDrop(BodyHost h)
@@ -165,9 +170,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     /// the fixture goes on, so the broad phase never has to add and remove a proxy for it.
     /// </summary>
     bool WouldBeDrop(Collider2D c, BodyHost h) =>
-        h.Drop < 0 && SolvesDrops && ContinuousMotion > 0 && c is CircleCollider2D { IsTrigger: false }
-        && h.Colliders.Count == 1 && h.Colliders[0] == c && h.Body.FixtureList.Count == 0 && h.Body.JointList == null
-        && h.Rigidbody is { GuardedPath: true, IsBullet: false, BodyType: RigidbodyType2D.Dynamic };
+        h.Drop < 0 && h.Body.FixtureList.Count == 0 && DropBody(h) && DropCollider(c, h);
 
     void RefreshDropRules()
     {
