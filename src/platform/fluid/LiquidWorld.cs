@@ -33,7 +33,11 @@ public sealed class LiquidWorld : IFrameModule
 
     internal void Remove(LiquidParticle p)
     {
-        if (_members.Remove(p)) _particles.Remove(p);
+        if (!_members.Remove(p)) return;
+        // By reference, from the newest: the list can hold hundreds of drops.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_particles);
+        for (int i = span.Length - 1; i >= 0; i--)
+            if (ReferenceEquals(span[i], p)) { _particles.RemoveAt(i); return; }
     }
 
     void IFrameModule.Shutdown() => _renderer?.ReleaseGpu();

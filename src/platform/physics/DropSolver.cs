@@ -103,8 +103,13 @@ internal sealed class DropSolver
     Touch[] _nextTouches = new Touch[64 * MaxTouches];
     int[] _nextTouchCount = new int[64];
     // Per drop: the fixtures whose fat boxes overlapped its own fat box, while the tree stays as it was.
-    Fixture[][] _near = NewNear(64);
-    AABB[][] _nearFat = NewNearFat(64);   // and the fat box each had then (which stays while the tree stays)
+    struct Near
+    {
+        public Fixture Fixture;
+        public AABB Fat;       // its fat box then (which stays while the tree stays)
+        public Faces? Faces;   // a polygon's faces where its body is, else null
+    }
+    Near[][] _near = NewNear(64);
     int[] _nearCount = new int[64];
     AABB[] _nearBox = new AABB[64];
     long[] _nearEpoch = new long[64];
@@ -119,17 +124,10 @@ internal sealed class DropSolver
     readonly QueryReportFixtureDelegate _queryCallback;
     int _queryDrop;
 
-    static AABB[][] NewNearFat(int n)
+    static Near[][] NewNear(int n)
     {
-        var a = new AABB[n][];
-        for (int i = 0; i < n; i++) a[i] = new AABB[8];
-        return a;
-    }
-
-    static Fixture[][] NewNear(int n)
-    {
-        var a = new Fixture[n][];
-        for (int i = 0; i < n; i++) a[i] = new Fixture[8];
+        var a = new Near[n][];
+        for (int i = 0; i < n; i++) a[i] = new Near[8];
         return a;
     }
 
@@ -156,9 +154,7 @@ internal sealed class DropSolver
             Array.Resize(ref _memory, _count * 2 * MaxNeighbours);
             int old = _near.Length;
             Array.Resize(ref _near, _count * 2);
-            for (int k = old; k < _near.Length; k++) _near[k] = new Fixture[8];
-            Array.Resize(ref _nearFat, _count * 2);
-            for (int k = old; k < _nearFat.Length; k++) _nearFat[k] = new AABB[8];
+            for (int k = old; k < _near.Length; k++) _near[k] = new Near[8];
             Array.Resize(ref _nearCount, _count * 2);
             Array.Resize(ref _nearBox, _count * 2);
             Array.Resize(ref _nearEpoch, _count * 2);
@@ -185,7 +181,6 @@ internal sealed class DropSolver
             Array.Copy(_touches, last * MaxTouches, _touches, i * MaxTouches, MaxTouches);
             Array.Copy(_memory, last * MaxNeighbours, _memory, i * MaxNeighbours, MaxNeighbours);
             (_near[i], _near[last]) = (_near[last], _near[i]);
-            (_nearFat[i], _nearFat[last]) = (_nearFat[last], _nearFat[i]);
             _nearCount[i] = _nearCount[last];
             _nearBox[i] = _nearBox[last];
             _nearEpoch[i] = _nearEpoch[last];
@@ -303,12 +298,16 @@ internal sealed class DropSolver
         Report();
         Ensure(ref _gone, _n);
         Ensure(ref _hostAt, _n);
+        float drift = 0;
         for (int i = 0; i < _n; i++)
         {
-            var h = _drops[_slot[i]].Host;
+            ref var d = ref _drops[_slot[i]];
+            var h = d.Host;
             _hostAt[i] = h;
             h.DropPlace = i;
+            drift = MathF.Max(drift, MathF.Max(MathF.Abs(_x[i] - d.X), MathF.Abs(_y[i] - d.Y)));
         }
+        _drift = drift;
     }
 
     static void Ensure<T>(ref T[] a, int n)
@@ -362,6 +361,7 @@ internal sealed class DropSolver
         int mask = size - 1;
         _mask = mask;
         float inv = 1f / cell;
+        (_cellInv, _maxR) = (inv, maxR);
         Ensure(ref _slot, n); Ensure(ref _x, n); Ensure(ref _y, n); Ensure(ref _vx, n); Ensure(ref _vy, n);
         Ensure(ref _im, n); Ensure(ref _r, n); Ensure(ref _sx, n); Ensure(ref _sy, n);
         Ensure(ref _cx, n); Ensure(ref _cy, n); Ensure(ref _bucketOf, _count);
@@ -388,6 +388,9 @@ internal sealed class DropSolver
     }
 
     int _mask;
+    // The grid's cells per unit and the largest radius of this step, and how far a drop got from where
+    // it was sorted into the grid: the queries between steps look in the cells round a box.
+    float _cellInv, _maxR, _drift;
 
     // ---- drop against drop ----
 
@@ -487,13 +490,14 @@ internal sealed class DropSolver
                 world.QueryAABB(_queryCallback, ref fat);
             }
             var near = _near[slot];
-            var fats = _nearFat[slot];
             for (int k = 0, count = _nearCount[slot]; k < count; k++)
             {
-                ref var fb = ref fats[k];
+                ref var e = ref near[k];
+                ref var fb = ref e.Fat;
                 if (fb.LowerBound.X > box.UpperBound.X || fb.UpperBound.X < box.LowerBound.X
                     || fb.LowerBound.Y > box.UpperBound.Y || fb.UpperBound.Y < box.LowerBound.Y) continue;
-                Contact(i, slot, near[k]);
+                if (e.Faces is { } faces && faces.Apart(x, y, r)) continue;
+                Contact(i, slot, e.Fixture);
             }
         }
     }
@@ -505,17 +509,85 @@ internal sealed class DropSolver
         var body = f.Body;
         if (body == d.Host.Body || !body.Enabled || f.Tag is not Collider2D || !Collide(d.Fixture, f)) return true;
         ref var list = ref _near[i];
-        ref var fats = ref _nearFat[i];
         int n = _nearCount[i];
-        if (n > 0 && list[n - 1] == f) return true;   // a chain's children, one after another
-        if (n == list.Length) { Array.Resize(ref list, n * 2); Array.Resize(ref fats, n * 2); }
-        list[n] = f;
+        if (n > 0 && list[n - 1].Fixture == f) return true;   // a chain's children, one after another
+        if (n == list.Length) Array.Resize(ref list, n * 2);
+        ref var e = ref list[n];
+        e.Fixture = f;
         // The fixture's own record of its box is not kept up to date as its body moves; the broad
         // phase's fat box is, and holds the shape. A fixture of several proxies is always looked at.
-        if (f.ProxyCount == 1) _world.BroadPhase.GetFatAABB(f.Proxies[0].ProxyId, out fats[n]);
-        else fats[n] = Everywhere;
+        if (f.ProxyCount == 1) _world.BroadPhase.GetFatAABB(f.Proxies[0].ProxyId, out e.Fat);
+        else e.Fat = Everywhere;
+        e.Faces = f.Shape is PolygonShape ? FacesOf(f) : null;
         _nearCount[i] = n + 1;
         return true;
+    }
+
+    // The faces of each polygon near a drop, in the world, shared by every drop near it.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Fixture, Faces> _faces = new();
+
+    Faces FacesOf(Fixture f)
+    {
+        if (!_faces.TryGetValue(f, out var faces))
+        {
+            faces = new Faces(f);
+            _faces.Add(f, faces);
+        }
+        return faces;
+    }
+
+    /// <summary>
+    /// A convex polygon's faces as lines in the world, brought up to date when its body has moved, to
+    /// tell in a few multiplications that a circle lies clear outside one of them, as most drops near a
+    /// long slanted wall do. Only that is decided here; a circle not clearly outside is measured in full.
+    /// A polygon's shape is never changed in place (a collider changed is built again, with a new fixture).
+    /// </summary>
+    sealed class Faces
+    {
+        // Clear of a face by more than this beyond its reach: what rounding in the full measure could
+        // make a touch is never ruled out here.
+        const float Margin = 1e-4f;
+        readonly Body _body;
+        readonly PolygonShape _shape;
+        float _px = float.NaN, _py, _cos, _sin;
+        float[] _lines = [];   // per face: normal x, normal y, offset along the normal
+        int _count;
+
+        public Faces(Fixture f)
+        {
+            _body = f.Body;
+            _shape = (PolygonShape)f.Shape;
+        }
+
+        public bool Apart(float x, float y, float r)
+        {
+            _body.GetTransform(out ATransform xf);
+            if (xf.p.X != _px || xf.p.Y != _py || xf.q.R != _cos || xf.q.i != _sin) Place(xf);
+            float reach = r + _shape.Radius + Margin;
+            var lines = _lines;
+            for (int k = 0, end = _count * 3; k < end; k += 3)
+                if (lines[k] * x + lines[k + 1] * y - lines[k + 2] > reach) return true;
+            return false;
+        }
+
+        void Place(in ATransform xf)
+        {
+            (_px, _py, _cos, _sin) = (xf.p.X, xf.p.Y, xf.q.R, xf.q.i);
+            var verts = _shape.Vertices;
+            var normals = _shape.Normals;
+            _count = verts.Count;
+            if (_lines.Length < _count * 3) _lines = new float[_count * 3];
+            for (int k = 0; k < _count; k++)
+            {
+                var n = normals[k];
+                var v = verts[k];
+                float nx = _cos * n.X - _sin * n.Y, ny = _sin * n.X + _cos * n.Y;
+                float vx = _cos * v.X - _sin * v.Y + _px, vy = _sin * v.X + _cos * v.Y + _py;
+                _lines[k * 3] = nx;
+                _lines[k * 3 + 1] = ny;
+                _lines[k * 3 + 2] = nx * vx + ny * vy;
+            }
+        }
     }
 
     void Contact(int i, int slotIndex, Fixture f)
@@ -844,7 +916,7 @@ internal sealed class DropSolver
                 var near = _near[slot];
                 for (int k = 0, nearCount = _nearCount[slot]; k < nearCount; k++)
                 {
-                    var f = near[k];
+                    var f = near[k].Fixture;
                     if (f.IsSensor || f.Tag is not Collider2D) continue;
                     for (int child = 0; child < f.Shape.ChildCount; child++) PathCandidate(f, ref input, child);
                 }
@@ -1015,13 +1087,28 @@ internal sealed class DropSolver
     public void Query(in AABB box, QueryReportFixtureDelegate callback)
     {
         float x0 = box.LowerBound.X, y0 = box.LowerBound.Y, x1 = box.UpperBound.X, y1 = box.UpperBound.Y;
-        for (int i = 0; i < _n; i++)
+        // The drops in the cells round the box, in the order of their solving places as a look at
+        // every drop would find them, or every drop.
+        bool listed = InCells(x0, y0, x1, y1);
+        int count = listed ? _foundCount : _n;
+        var found = _found;
+        if (listed)
         {
-            if (_gone[i]) continue;
-            float x = _x[i], y = _y[i], r = _r[i];
-            if (x + r < x0 || x - r > x1 || y + r < y0 || y - r > y1) continue;
-            if (!callback(_drops[_hostAt[i].Drop].Fixture)) return;
+            _foundCount = -1;
+            if (count > 1) Array.Sort(found, 0, count);
         }
+        try
+        {
+            for (int k = 0; k < count; k++)
+            {
+                int i = listed ? found[k] : k;
+                if (_gone[i]) continue;
+                float x = _x[i], y = _y[i], r = _r[i];
+                if (x + r < x0 || x - r > x1 || y + r < y0 || y - r > y1) continue;
+                if (!callback(_drops[_hostAt[i].Drop].Fixture)) return;
+            }
+        }
+        finally { if (listed) _foundCount = 0; }
         for (int k = 0; k < _since.Count; k++)
         {
             var h = _since[k];
@@ -1033,6 +1120,38 @@ internal sealed class DropSolver
             if (p.X + r < x0 || p.X - r > x1 || p.Y + r < y0 || p.Y - r > y1) continue;
             if (!callback(d.Fixture)) return;
         }
+    }
+
+    int[] _found = new int[64];
+    int _foundCount;   // -1 while a query calls back from _found
+
+    /// <summary>
+    /// Lists in <see cref="_found"/> the solving places of the drops in the grid's cells round the box,
+    /// where every drop whose circle can reach into it is; false (nothing listed) when the box covers
+    /// so many cells that looking at every drop is as quick, or a query is calling back from the list.
+    /// </summary>
+    bool InCells(float x0, float y0, float x1, float y1)
+    {
+        if (_n == 0 || _foundCount < 0) return false;
+        float pad = _maxR + _drift, inv = _cellInv;
+        float fx0 = MathF.Floor((x0 - pad) * inv), fx1 = MathF.Floor((x1 + pad) * inv);
+        float fy0 = MathF.Floor((y0 - pad) * inv), fy1 = MathF.Floor((y1 + pad) * inv);
+        // As floats first: a box far out or huge is not turned into a wrapped-round cell range.
+        if (!((fx1 - fx0 + 1) * (fy1 - fy0 + 1) <= _n / 4)) return false;
+        int cx0 = (int)fx0, cx1 = (int)fx1, cy0 = (int)fy0, cy1 = (int)fy1, mask = _mask, count = 0;
+        for (int cy = cy0; cy <= cy1; cy++)
+            for (int cx = cx0; cx <= cx1; cx++)
+            {
+                int bucket = Hash(cx, cy, mask);
+                for (int j = _bucketStart[bucket], end = _bucketStart[bucket + 1]; j < end; j++)
+                {
+                    if (_cx[j] != cx || _cy[j] != cy) continue;
+                    if (count == _found.Length) Array.Resize(ref _found, count * 2);
+                    _found[count++] = j;
+                }
+            }
+        _foundCount = count;
+        return true;
     }
 
     /// <summary>Calls back with each drop in the solving that the segment enters, as the simulation's ray cast does.</summary>

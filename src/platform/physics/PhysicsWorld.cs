@@ -285,7 +285,15 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         int round = _moves.Round;
         for (int i = 0; i < moved.Count; i++) NoteHostsOf(moved[i].SceneObject, round);
         _moves.Clear();
-        if (_movedHosts.Count > 1) _movedHosts.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        if (_movedHosts.Count > 1)
+        {
+            // By body list place (each host is listed once): as ints, which sort several times faster than through a comparison.
+            int n = _movedHosts.Count;
+            if (_movedKeys.Length < n) _movedKeys = new int[Math.Max(n, _movedKeys.Length * 2)];
+            var hosts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movedHosts);
+            for (int i = 0; i < n; i++) _movedKeys[i] = hosts[i].Index;
+            _movedKeys.AsSpan(0, n).Sort(hosts);
+        }
         for (int i = 0; i < _movedHosts.Count; i++)
         {
             var h = _movedHosts[i];
@@ -305,6 +313,8 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
         _movedHosts.Clear();
         Flush();
     }
+
+    int[] _movedKeys = new int[64];
 
     // The bodies an object's move may concern: its own, and those its colliders are on.
     void NoteHostsOf(SceneObject obj, int round)

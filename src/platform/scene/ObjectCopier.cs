@@ -14,6 +14,21 @@ internal static class ObjectCopier
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    /// <summary>How to make an empty list of a type with room for a count, and whether its elements are references.</summary>
+    sealed record ListKind(Func<int, IList> Make, bool Refs);
+
+    static readonly ConcurrentDictionary<Type, ListKind?> ListCache = new();
+
+    static ListKind? ListOf(Type t) => ListCache.GetOrAdd(t, static type =>
+    {
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>)) return null;
+        var element = type.GetGenericArguments()[0];
+        var make = typeof(ObjectCopier).GetMethod(nameof(ListMaker), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
+        return new ListKind((Func<int, IList>)make.Invoke(null, null)!, !element.IsValueType);
+    });
+
+    static Func<int, IList> ListMaker<T>() => static n => new List<T>(n);
+
     public static SceneObject Copy(SceneObject source, Engine engine)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -82,13 +97,11 @@ internal static class ObjectCopier
                     if (copy.GetValue(i) is { } e) copy.SetValue(RemapValue(e, map), i);
             return copy;
         }
-        var t = v.GetType();
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (ListOf(v.GetType()) is { } list)
         {
             var src = (IList)v;
-            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
-            bool refs = !t.GetGenericArguments()[0].IsValueType;
-            foreach (var e in src) copy.Add(refs && e != null ? RemapValue(e, map) : e);
+            var copy = list.Make(src.Count);
+            foreach (var e in src) copy.Add(list.Refs && e != null ? RemapValue(e, map) : e);
             return copy;
         }
         return v;

@@ -187,4 +187,70 @@ public class DropSolverTests
         Assert.Equal(1, f.World.SolvedDrops);
         Assert.InRange(drop.Transform.Position.Y, 0.25f + 0.2f - 0.03f, 0.25f + 0.2f + 0.03f);
     }
+
+    [Fact]
+    public void AStaticWallMovedByHandIntoRestingDropsPushesThemOutOfIt()
+    {
+        var f = new PhysicsFixture();
+        PhysicsFixture.Box("floor", new Vector2(0, 0), new Vector2(6, 0.5f));
+        // A slanted wall beside the drops, clear of them, whose box reaches over them.
+        var wall = PhysicsFixture.Box("wall", new Vector2(1.2f, 0.9f), new Vector2(0.2f, 1.2f));
+        wall.Transform.Angle = 20;
+        var drops = new List<Rigidbody2D>();
+        for (int i = 0; i < 6; i++) drops.Add(Drop("drop" + i, new Vector2(-0.2f + 0.21f * i, 0.36f)).body);
+        f.RunSeconds(1);
+        Assert.All(drops, d => Assert.False(Inside(d.Position), $"a drop at {d.Position} is in the wall before it moved"));
+
+        wall.Transform.Position = new Vector3(0.8f, 0.9f, 0);   // into the drops nearest to it
+        f.RunSeconds(1);
+
+        Assert.Equal(6, f.World.SolvedDrops);
+        Assert.All(drops, d => Assert.False(Inside(d.Position), $"a drop at {d.Position} stayed in the wall"));
+
+        bool Inside(Vector2 p)
+        {
+            var local = wall.Transform.InverseTransformPoint(new Vector3(p, 0));
+            return MathF.Abs(local.X) < 0.1f + R * 0.5f && MathF.Abs(local.Y) < 0.6f + R * 0.5f;
+        }
+    }
+
+    /// <summary>
+    /// Queries between steps look only in the drop grid's cells round the box asked about: they must
+    /// find what a look at every drop finds, in the same order, with drops that moved fast in the step.
+    /// </summary>
+    [Fact]
+    public void QueriesOverManyDropsFindWhatALookAtEveryDropFinds()
+    {
+        var f = new PhysicsFixture();
+        PhysicsFixture.Box("floor", new Vector2(0, 0), new Vector2(8, 0.5f));
+        for (int i = 0; i < 200; i++)
+        {
+            var (_, d) = Drop("drop" + i, new Vector2(-3 + 0.22f * (i % 28), 0.4f + 0.22f * (i / 28)));
+            if (i % 7 == 0) d.Velocity = new Vector2(0, -40);   // far in one step
+        }
+        var random = new Random(7);
+        for (int step = 0; step < 30; step++)
+        {
+            f.RunSeconds(1 / 60.0);
+            // A box over everything is looked at drop by drop: the order every query must keep.
+            var all = new List<Collider2D>();
+            f.World.CollidersNear(new Vector2(-100, -100), new Vector2(100, 100), all);
+            var order = all.OfType<CircleCollider2D>().ToList();
+            Assert.Equal(200, order.Count);
+            for (int q = 0; q < 20; q++)
+            {
+                var min = new Vector2(-3.5f + 7 * random.NextSingle(), 7 * random.NextSingle() - 0.5f);
+                var max = min + new Vector2(0.6f * random.NextSingle(), 0.6f * random.NextSingle());
+                var near = new List<Collider2D>();
+                f.World.CollidersNear(min, max, near);
+                var expected = order.Where(c =>
+                {
+                    var p = c.SceneObject.Transform.Position2D;
+                    return p.X + R >= min.X && p.X - R <= max.X && p.Y + R >= min.Y && p.Y - R <= max.Y;
+                });
+                Assert.Equal(expected, near.OfType<CircleCollider2D>());
+            }
+        }
+        Assert.Equal(200, f.World.SolvedDrops);
+    }
 }
