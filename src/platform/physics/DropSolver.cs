@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -271,6 +273,7 @@ internal sealed class DropSolver
     float[] _x = new float[64], _y = new float[64], _vx = new float[64], _vy = new float[64];
     float[] _im = new float[64], _r = new float[64], _sx = new float[64], _sy = new float[64];
     int[] _cx = new int[64], _cy = new int[64], _bucketOf = new int[64], _order = new int[64];
+    int[] _group = new int[64], _category = new int[64], _collides = new int[64];   // the fixtures' collision filters
     int[] _bucketStart = new int[257];
 
     public void Step(float dt, AVec gravity)
@@ -365,6 +368,7 @@ internal sealed class DropSolver
         Ensure(ref _slot, n); Ensure(ref _x, n); Ensure(ref _y, n); Ensure(ref _vx, n); Ensure(ref _vy, n);
         Ensure(ref _im, n); Ensure(ref _r, n); Ensure(ref _sx, n); Ensure(ref _sy, n);
         Ensure(ref _cx, n); Ensure(ref _cy, n); Ensure(ref _bucketOf, _count);
+        Ensure(ref _group, n); Ensure(ref _category, n); Ensure(ref _collides, n);
         for (int k = 0; k < n; k++)
         {
             ref var d = ref _drops[_order[k]];
@@ -382,6 +386,8 @@ internal sealed class DropSolver
             _slot[at] = slot;
             _x[at] = d.X; _y[at] = d.Y; _vx[at] = d.VX; _vy[at] = d.VY; _im[at] = d.InvMass; _r[at] = d.R;
             _cx[at] = (int)MathF.Floor(d.X * inv); _cy[at] = (int)MathF.Floor(d.Y * inv);
+            var f = d.Fixture;
+            _group[at] = f.CollisionGroup; _category[at] = (int)f.CollisionCategories; _collides[at] = (int)f.CollidesWith;
         }
         for (int b = size; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
         _bucketStart[0] = 0;
@@ -394,43 +400,53 @@ internal sealed class DropSolver
 
     // ---- drop against drop ----
 
-    // Of the eight cells round a cell, the four whose pairs a drop looks for itself; the other four
-    // look for theirs with it, so every pair is found once.
-    static readonly (int X, int Y)[] Forward = [(1, 0), (1, 1), (0, 1), (-1, 1)];
-
+    // Of the eight cells round a cell, the four whose pairs a drop looks for itself ((1, 0), (1, 1),
+    // (0, 1) and (-1, 1)); the other four look for theirs with it, so every pair is found once.
     void FindPairs()
     {
         _pairCount = 0;
         int mask = _mask;
+        var cxs = _cx; var cys = _cy; var starts = _bucketStart;
         for (int i = 0; i < _n; i++)
         {
-            int acx = _cx[i], acy = _cy[i];
+            int acx = cxs[i], acy = cys[i];
             // Its own cell: the drops after it in its bucket (a bucket is one cell or a few far apart).
             int own = Hash(acx, acy, mask);
-            for (int j = i + 1, end = _bucketStart[own + 1]; j < end; j++)
-                if (_cx[j] == acx && _cy[j] == acy) TryPair(i, j);
-            foreach (var (ox, oy) in Forward)
-            {
-                int cx = acx + ox, cy = acy + oy;
-                int bucket = Hash(cx, cy, mask);
-                for (int j = _bucketStart[bucket], end = _bucketStart[bucket + 1]; j < end; j++)
-                    if (_cx[j] == cx && _cy[j] == cy) TryPair(i, j);
-            }
+            for (int j = i + 1, end = starts[own + 1]; j < end; j++)
+                if (cxs[j] == acx && cys[j] == acy) TryPair(i, j);
+            PairsInCell(i, acx + 1, acy, mask);
+            PairsInCell(i, acx + 1, acy + 1, mask);
+            PairsInCell(i, acx, acy + 1, mask);
+            PairsInCell(i, acx - 1, acy + 1, mask);
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void PairsInCell(int i, int cx, int cy, int mask)
+    {
+        int bucket = Hash(cx, cy, mask);
+        var cxs = _cx; var cys = _cy;
+        for (int j = _bucketStart[bucket], end = _bucketStart[bucket + 1]; j < end; j++)
+            if (cxs[j] == cx && cys[j] == cy) TryPair(i, j);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void TryPair(int i, int j)
     {
         float dx = _x[j] - _x[i], dy = _y[j] - _y[i], reach = _r[i] + _r[j];
         float distSq = dx * dx + dy * dy;
-        if (distSq >= reach * reach) return;
+        if (distSq < reach * reach) AddPair(i, j, dx, dy, distSq);
+    }
+
+    void AddPair(int i, int j, float dx, float dy, float distSq)
+    {
         // The pair in the order of the drops' solving places, so it is solved the same whichever cell found it.
         int a = i, b = j;
         if (b < a) { (a, b) = (b, a); dx = -dx; dy = -dy; }
+        if (!Collide(_group[a], _category[a], _collides[a], _group[b], _category[b], _collides[b])) return;
         int slotA = _slot[a];
         ref var da = ref _drops[slotA];
         ref var db = ref _drops[_slot[b]];
-        if (!Collide(da.Fixture, db.Fixture)) return;
         float dist = MathF.Sqrt(distSq);
         float nx = 0, ny = 1;
         if (dist > 1e-6f) { nx = dx / dist; ny = dy / dist; }
@@ -449,10 +465,13 @@ internal sealed class DropSolver
 
     static readonly AABB Everywhere = new(new AVec(-1e30f, -1e30f), new AVec(1e30f, 1e30f));
 
-    static bool Collide(Fixture a, Fixture b)
+    static bool Collide(Fixture a, Fixture b) =>
+        Collide(a.CollisionGroup, (int)a.CollisionCategories, (int)a.CollidesWith, b.CollisionGroup, (int)b.CollisionCategories, (int)b.CollidesWith);
+
+    static bool Collide(int groupA, int categoryA, int maskA, int groupB, int categoryB, int maskB)
     {
-        if (a.CollisionGroup == b.CollisionGroup && a.CollisionGroup != 0) return a.CollisionGroup > 0;
-        return (a.CollisionCategories & b.CollidesWith) != 0 && (b.CollisionCategories & a.CollidesWith) != 0;
+        if (groupA == groupB && groupA != 0) return groupA > 0;
+        return (categoryA & maskB) != 0 && (categoryB & maskA) != 0;
     }
 
     // ---- drop against the other fixtures ----
@@ -828,7 +847,7 @@ internal sealed class DropSolver
             // Friction, within the friction of the normal impulse so far.
             float lt = -c.TangentMass * (dvx * tx + dvy * ty);
             float maxT = c.Friction * c.AccN;
-            float newT = MathF.Min(MathF.Max(c.AccT + lt, -maxT), maxT);
+            float newT = Clamp(c.AccT + lt, maxT);
             lt = newT - c.AccT;
             c.AccT = newT;
             Apply(ref c, lt * tx, lt * ty);
@@ -840,7 +859,7 @@ internal sealed class DropSolver
             }
             float vn = (vx[d] - svx) * c.NX + (vy[d] - svy) * c.NY;
             float ln = -c.NormalMass * (vn - c.Bias);
-            float newN = MathF.Max(c.AccN + ln, 0f);
+            float newN = AtLeastZero(c.AccN + ln);
             ln = newN - c.AccN;
             c.AccN = newN;
             Apply(ref c, ln * c.NX, ln * c.NY);
@@ -855,19 +874,36 @@ internal sealed class DropSolver
             float dvx = vx[b] - vx[a], dvy = vy[b] - vy[a];
             float lt = -c.TangentMass * (dvx * tx + dvy * ty);
             float maxT = c.Friction * c.AccN;
-            float newT = MathF.Min(MathF.Max(c.AccT + lt, -maxT), maxT);
+            float newT = Clamp(c.AccT + lt, maxT);
             lt = newT - c.AccT;
             c.AccT = newT;
             float vax = vx[a] - ima * lt * tx, vay = vy[a] - ima * lt * ty;
             float vbx = vx[b] + imb * lt * tx, vby = vy[b] + imb * lt * ty;
             float vn = (vbx - vax) * c.NX + (vby - vay) * c.NY;
             float ln = -c.NormalMass * (vn - c.Bias);
-            float newN = MathF.Max(c.AccN + ln, 0f);
+            float newN = AtLeastZero(c.AccN + ln);
             ln = newN - c.AccN;
             c.AccN = newN;
             vx[a] = vax - ima * ln * c.NX; vy[a] = vay - ima * ln * c.NY;
             vx[b] = vbx + imb * ln * c.NX; vy[b] = vby + imb * ln * c.NY;
         }
+    }
+
+    // An impulse kept within its bounds, as MathF.Min and Max do it (the sign of a zero included) in
+    // one instruction each instead of the several their handling of NaN takes: these chains of
+    // arithmetic are what the rounds of impulses wait on.
+    static float Clamp(float v, float limit)   // limit >= 0
+    {
+        if (!Sse.IsSupported) return MathF.Min(MathF.Max(v, -limit), limit);
+        // MaxScalar(a, b) is a > b ? a : b, MinScalar(a, b) is a < b ? a : b.
+        var w = Sse.MaxScalar(Vector128.CreateScalarUnsafe(-limit), Vector128.CreateScalarUnsafe(v));
+        return Sse.MinScalar(Vector128.CreateScalarUnsafe(limit), w).ToScalar();
+    }
+
+    static float AtLeastZero(float v)
+    {
+        if (!Sse.IsSupported) return MathF.Max(v, 0f);
+        return Sse.MaxScalar(Vector128.CreateScalarUnsafe(v), Vector128<float>.Zero).ToScalar();
     }
 
     void Move(float dt)
@@ -996,7 +1032,8 @@ internal sealed class DropSolver
             var h = d.Host;
             var b = h.Body;
             var p = new AVec(x, y);
-            b.SetTransformIgnoreContacts(ref p, b.Rotation);
+            if (PlacesDirectly) Place(b, p);
+            else b.SetTransformIgnoreContacts(ref p, b.Rotation);
             b.LinearVelocity = new AVec(vx, vy);
             var t = h.Object.Transform;
             var z = t.Parent == null ? t.LocalPosition.Z : t.Position.Z;
@@ -1013,6 +1050,52 @@ internal sealed class DropSolver
             body.Body = null!;
         }
         _bodyIndex.Clear();
+    }
+
+    // The simulation sets a body's place together with its angle, and works out the angle's sine and
+    // cosine each time (about half of the write-back). A drop's angle never changes here and its body is
+    // switched off (no proxies to move), so only the place and the centre of mass are written, as the
+    // simulation would write them; where the library's fields cannot be reached, through the library.
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_xf")]
+    static extern ref ATransform PlaceOf(Body body);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_sweep")]
+    static extern ref nkast.Aether.Physics2D.Common.Sweep SweepOf(Body body);
+
+    internal static readonly bool PlacesDirectly = CanPlaceDirectly();
+
+    static bool CanPlaceDirectly()
+    {
+        try
+        {
+            // Two bodies placed and moved, one through the library, one directly: the same in the end.
+            var world = new World();
+            var direct = world.CreateBody(new AVec(1.5f, -2.5f), 0.7f, BodyType.Dynamic);
+            var library = world.CreateBody(new AVec(1.5f, -2.5f), 0.7f, BodyType.Dynamic);
+            foreach (var body in new[] { direct, library })
+            {
+                body.CreateCircle(0.1f, 1f, new AVec(0.05f, 0.02f));
+                body.Enabled = false;
+            }
+            var moved = new AVec(3.25f, 4.5f);
+            Place(direct, moved);
+            library.SetTransformIgnoreContacts(ref moved, library.Rotation);
+            direct.GetTransform(out ATransform a);
+            library.GetTransform(out ATransform b);
+            return a.p == b.p && a.q.R == b.q.R && a.q.i == b.q.i && direct.WorldCenter == library.WorldCenter && direct.Rotation == library.Rotation;
+        }
+        catch (Exception) { return false; }   // fields not there in this version of the library
+    }
+
+    static void Place(Body b, AVec p)
+    {
+        ref var xf = ref PlaceOf(b);
+        ref var sweep = ref SweepOf(b);
+        xf.p = p;
+        var c = ATransform.Multiply(ref sweep.LocalCenter, ref xf);
+        sweep.C = c;
+        sweep.C0 = c;
+        sweep.A0 = sweep.A;
     }
 
     // ---- what began and ended ----

@@ -66,6 +66,11 @@ public class DropSolverTests
         Assert.Equal(1, f.World.SolvedDrops);
         float top = solid.Transform.Position.Y + 0.25f;
         var p = drop.Transform.Position;
+        // Written back straight into the library's body (this version of it allows that), and the
+        // body, its collider and the object agree on where the drop is.
+        Assert.True(DropSolver.PlacesDirectly);
+        Assert.Equal(new Vector2(p.X, p.Y), body.Position);
+        Assert.Equal(drop, f.World.OverlapPoint(new Vector2(p.X, p.Y))?.SceneObject);
         Assert.InRange(p.Y - top, R - 0.03f, R + 0.03f);
         Assert.InRange(MathF.Abs(p.X), 0, 0.05f);
         Assert.InRange(body.Velocity.Y - (under == Under.RisingKinematicBox ? 0.5f : 0f), -0.1f, 0.1f);
