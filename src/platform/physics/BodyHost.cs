@@ -16,6 +16,8 @@ internal sealed class BodyHost(Body body, SceneObject obj, Rigidbody2D? rigidbod
     public int SyncedVersion = -1;   // object's transform version last pushed to or read from the body
     public int Index = -1;           // slot in the world's host list
     public float WrittenAngle;       // body angle last written to the transform (radians)
+    public System.Numerics.Quaternion PushedRotation;   // the transform's rotation last pushed to the body (none yet: all zero, no rotation)
+    public float PushedAngle;        // and its angle (radians)
     public float Reach;              // farthest point of the shapes from the centre of mass
     public bool MassPending;         // queued for a mass update at the end of a build
     public int NotedRound = -1;      // the world's move-log round in which it was last listed to look at

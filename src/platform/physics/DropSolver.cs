@@ -1087,7 +1087,8 @@ internal sealed class DropSolver
         catch (Exception) { return false; }   // fields not there in this version of the library
     }
 
-    static void Place(Body b, AVec p)
+    /// <summary>Moves a switched-off body with an unchanged angle (see <see cref="PlacesDirectly"/>).</summary>
+    internal static void Place(Body b, AVec p)
     {
         ref var xf = ref PlaceOf(b);
         ref var sweep = ref SweepOf(b);

@@ -370,14 +370,35 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
     {
         var t = h.Object.Transform;
         var p = t.Position;
-        float angle = t.Angle * AngleMath.Deg2Rad;
+        // The angle of the rotation pushed last is known: an object that only moves costs no arc tangent.
+        var rotation = t.Rotation;
+        float angle;
+        if (SameBits(rotation, h.PushedRotation)) angle = h.PushedAngle;
+        else
+        {
+            angle = t.Angle * AngleMath.Deg2Rad;
+            (h.PushedRotation, h.PushedAngle) = (rotation, angle);
+        }
         var pos = new AVec(p.X, p.Y);
-        h.Body.SetTransform(ref pos, angle);
+        var b = h.Body;
+        if (h.Drop >= 0 && !b.Enabled && BitConverter.SingleToInt32Bits(angle) == BitConverter.SingleToInt32Bits(b.Rotation)
+            && DropSolver.PlacesDirectly && BroadPhase.UpdatePairsAsBefore())
+        {
+            // A drop out of the solving (held in a warp, say) only changes place: the library's move
+            // without its sine and cosine, after the look for new contacts that move ends with (which
+            // cannot concern a body without proxies).
+            DropSolver.Place(b, pos);
+        }
+        else b.SetTransform(ref pos, angle);
         h.WrittenAngle = angle;
         h.SyncedVersion = t.Version;
         if (h.Drop >= 0) _drops.Moved(h);
         if (h.Body.BodyType != BodyType.Static) h.Body.Awake = true;
     }
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     internal void PushPose(Rigidbody2D rb)
     {
