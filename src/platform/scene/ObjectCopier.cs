@@ -68,9 +68,16 @@ internal static class ObjectCopier
         var list = new List<FieldInfo>();
         for (var cur = type; cur != null && cur != typeof(Behaviour) && cur != typeof(Component); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType || f.FieldType.IsGenericType) list.Add(f);
+                if (MayChange(f.FieldType)) list.Add(f);
         return list.ToArray();
     });
+
+    // Whether a field of this type can hold what the copy changes: an object, transform or component
+    // (pointed at its copy), an array or list (copied), an event (emptied). A value, a string or any
+    // other sealed type never does, and is left as the shallow copy made it without being looked at.
+    static bool MayChange(Type t) =>
+        !t.IsValueType && (!t.IsSealed || t.IsArray || typeof(Delegate).IsAssignableFrom(t) || typeof(SceneObject).IsAssignableFrom(t)
+            || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || ListOf(t) != null);
 
     static void Remap(Component c, Dictionary<object, object> map)
     {

@@ -178,4 +178,55 @@ public class LifecycleTests
         Assert.Null(SceneObject.Find("b"));
         Assert.Same(c, SceneObject.Find("c"));
     }
+
+    sealed class Linked : Behaviour
+    {
+        public HookRecorder? SealedPart;          // a sealed component type
+        public Component? AnyPart;
+        public Transform? Joint;
+        public SceneObject? Owner;
+        public SceneObject? Outside;              // not in the copied hierarchy: shared
+        public List<Transform> Points = new();
+        public Transform[] Ends = [];
+        public string Label = "label";
+        public event Action? Changed;
+        public bool HasListener => Changed != null;
+        public void Listen() => Changed += () => { };
+    }
+
+    /// <summary>References into the copied hierarchy point at the copies, whatever the field's type; the rest is shared, lists and arrays are new, events empty.</summary>
+    [Fact]
+    public void ACopysReferencesIntoItsOwnHierarchyPointAtTheCopies()
+    {
+        NewEngine();
+        var outside = new SceneObject("outside");
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform, false);
+        var part = child.AddComponent<HookRecorder>();
+        var links = root.AddComponent<Linked>();
+        (links.SealedPart, links.AnyPart, links.Joint, links.Owner, links.Outside) = (part, part, child.Transform, root, outside);
+        links.Points.Add(child.Transform);
+        links.Points.Add(outside.Transform);
+        links.Ends = [child.Transform];
+        links.Listen();
+
+        var copy = SceneObject.Instantiate(root, Vector3.Zero, Quaternion.Identity);
+        var c = copy.GetComponent<Linked>()!;
+        var copiedChild = copy.FindChild("child")!;
+        var copiedPart = copiedChild.GetComponent<HookRecorder>();
+
+        Assert.Same(copiedPart, c.SealedPart);
+        Assert.Same(copiedPart, c.AnyPart);
+        Assert.Same(copiedChild.Transform, c.Joint);
+        Assert.Same(copy, c.Owner);
+        Assert.Same(outside, c.Outside);
+        Assert.NotSame(links.Points, c.Points);
+        Assert.Equal([copiedChild.Transform, outside.Transform], c.Points);
+        Assert.NotSame(links.Ends, c.Ends);
+        Assert.Same(copiedChild.Transform, Assert.Single(c.Ends));
+        Assert.Equal("label", c.Label);
+        Assert.False(c.HasListener);
+        Assert.True(links.HasListener);
+    }
 }
