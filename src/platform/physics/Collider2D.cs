@@ -135,6 +135,7 @@ public abstract class Collider2D : Behaviour
             f.Friction = m.Friction;
             f.Restitution = m.Bounciness;
         }
+        World?.DropTouched(Host);
         // Contacts mix the values when they start; refresh the ones already touching.
         if (Host == null) return;
         for (var e = Host.Body.ContactList; e != null; e = e.Next)

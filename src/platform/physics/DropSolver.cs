@@ -50,8 +50,18 @@ internal sealed class DropSolver
     {
         public BodyHost Host;
         public Fixture Fixture;
+        // What the steps read and write of it, without going through its host every time.
+        public Body Body;
+        public Rigidbody2D Rigidbody;
+        public Scene.Transform Transform;
+        public Collider2D Collider;
+        public Scene.Transform ColliderTransform;
         public float X, Y, VX, VY;    // this step's start, gathered before the drops are sorted
         public float R, InvMass, FX, FY, Friction, Restitution;
+        // What its body, collider and rigid body held when last read, and the place and velocity last
+        // written to the body: read again (Stale) only once something of them was set by hand.
+        public bool Stale;
+        public float BodyX, BodyY, BodyVX, BodyVY, Gravity, Damping;
         public bool Active;
         public int Touches;           // fixtures touched in the last step (in _touches from Index * MaxTouches)
         public float Still;           // seconds it has moved slower than the simulation's sleep speed
@@ -165,7 +175,12 @@ internal sealed class DropSolver
         _nearEpoch[_count] = long.MinValue / 2;
         _since.Add(h);
         h.Drop = _count;
-        _drops[_count] = new Drop { Host = h, Fixture = h.Body.FixtureList[0], Active = h.Rigidbody!.EffectiveSimulated, Id = ++_nextId };
+        _drops[_count] = new Drop
+        {
+            Host = h, Fixture = h.Body.FixtureList[0], Active = h.Rigidbody!.EffectiveSimulated, Id = ++_nextId,
+            Body = h.Body, Rigidbody = h.Rigidbody, Transform = h.Object.Transform, Stale = true,
+        };
+        SetCollider(ref _drops[_count], h);
         _count++;
     }
 
@@ -247,6 +262,13 @@ internal sealed class DropSolver
     {
         LeavePlace(h);
         _since.Add(h);
+        Touched(h);
+    }
+
+    /// <summary>Something of the drop's body, collider or rigid body was set by hand: the next step reads them again.</summary>
+    public void Touched(BodyHost h)
+    {
+        if (h.Drop >= 0) _drops[h.Drop].Stale = true;
     }
 
     /// <summary>The drop's collider was built again: its new fixture takes the old one's place, touching nothing yet.</summary>
@@ -254,6 +276,8 @@ internal sealed class DropSolver
     {
         if (h.Drop < 0) return;
         ref var d = ref _drops[h.Drop];
+        SetCollider(ref d, h);
+        d.Stale = true;
         var f = h.Body.FixtureList[0];
         if (d.Fixture == f) return;
         d.Fixture = f;
@@ -263,6 +287,12 @@ internal sealed class DropSolver
         Moved(h);
     }
 
+
+    static void SetCollider(ref Drop d, BodyHost h)
+    {
+        d.Collider = h.Colliders[0];   // a drop has one collider (see PhysicsWorld.WantsDrop)
+        d.ColliderTransform = d.Collider.Transform;
+    }
 
     // ---- the step ----
 
@@ -276,6 +306,7 @@ internal sealed class DropSolver
     int[] _group = new int[64], _category = new int[64], _collides = new int[64];   // the fixtures' collision filters
     int[] _bucketStart = new int[257];
 
+    public static long[] WB = new long[4];
     public void Step(float dt, AVec gravity)
     {
         for (int i = 0; i < _n; i++)
@@ -333,22 +364,28 @@ internal sealed class DropSolver
         {
             ref var d = ref _drops[i];
             if (!d.Active) continue;
-            var b = d.Host.Body;
-            var p = b.Position;
-            var v = b.LinearVelocity;
-            d.X = p.X;
-            d.Y = p.Y;
-            float m = b.Mass;
-            d.InvMass = m > 0 ? 1f / m : 0f;
-            d.R = d.Fixture.Shape.Radius;
-            d.Friction = d.Fixture.Friction;
-            d.Restitution = d.Fixture.Restitution;
-            float gravity = d.Host.Rigidbody!.GravityForceScale;
-            v.X += dt * (g.X * gravity + d.FX * d.InvMass);
-            v.Y += dt * (g.Y * gravity + d.FY * d.InvMass);
-            float damp = 1f / (1f + dt * b.LinearDamping);
-            d.VX = v.X * damp;
-            d.VY = v.Y * damp;
+            if (d.Stale)
+            {
+                var b = d.Body;
+                var p = b.Position;
+                var v = b.LinearVelocity;
+                (d.BodyX, d.BodyY, d.BodyVX, d.BodyVY) = (p.X, p.Y, v.X, v.Y);
+                float m = b.Mass;
+                d.InvMass = m > 0 ? 1f / m : 0f;
+                d.R = d.Fixture.Shape.Radius;
+                d.Friction = d.Fixture.Friction;
+                d.Restitution = d.Fixture.Restitution;
+                d.Gravity = d.Rigidbody.GravityForceScale;
+                d.Damping = b.LinearDamping;
+                d.Stale = false;
+            }
+            d.X = d.BodyX;
+            d.Y = d.BodyY;
+            float vx = d.BodyVX + dt * (g.X * d.Gravity + d.FX * d.InvMass);
+            float vy = d.BodyVY + dt * (g.Y * d.Gravity + d.FY * d.InvMass);
+            float damp = 1f / (1f + dt * d.Damping);
+            d.VX = vx * damp;
+            d.VY = vy * damp;
             d.FX = d.FY = 0;
             if (d.R > maxR) maxR = d.R;
             _order[n++] = i;
@@ -1029,18 +1066,17 @@ internal sealed class DropSolver
             ref var d = ref _drops[_slot[i]];
             float x = _x[i], y = _y[i], vx = _vx[i], vy = _vy[i];
             d.Still = vx * vx + vy * vy < SleepSpeed * SleepSpeed ? d.Still + _dt : 0;
-            var h = d.Host;
-            var b = h.Body;
+            var b = d.Body;
             var p = new AVec(x, y);
             if (PlacesDirectly) Place(b, p);
             else b.SetTransformIgnoreContacts(ref p, b.Rotation);
             b.LinearVelocity = new AVec(vx, vy);
-            var t = h.Object.Transform;
+            (d.BodyX, d.BodyY, d.BodyVX, d.BodyVY) = (x, y, vx, vy);
+            var t = d.Transform;
             var z = t.Parent == null ? t.LocalPosition.Z : t.Position.Z;
             t.PlaceFromBody(new System.Numerics.Vector3(x, y, z), null);
-            h.SyncedVersion = t.Version;
-            var cols = h.Colliders;
-            for (int c = 0; c < cols.Count; c++) cols[c].SyncedVersion = cols[c].Transform.Version;
+            d.Host.SyncedVersion = t.Version;
+            d.Collider.SyncedVersion = d.ColliderTransform.Version;
         }
         for (int k = 0; k < _bodyCount; k++)
         {

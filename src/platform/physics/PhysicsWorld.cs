@@ -181,6 +181,12 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
             if (_hosts[i] is { Rigidbody: not null } h) RefreshDrop(h);
     }
 
+    /// <summary>Something of a body was set by hand (velocity, mass, damping, gravity, material): a drop reads its body again.</summary>
+    internal void DropTouched(BodyHost? h)
+    {
+        if (h is { Drop: >= 0 }) _drops.Touched(h);
+    }
+
     /// <summary>Whether the body takes part in the step (in the simulation or in the drop solver).</summary>
     internal bool Runs(BodyHost h) => h.Drop >= 0 ? _drops.IsActive(h) : h.Body.Enabled;
 

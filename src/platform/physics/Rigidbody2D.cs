@@ -88,14 +88,14 @@ public class Rigidbody2D : Behaviour
     public float GravityScale
     {
         get => _gravityScale;
-        set { _gravityScale = value; if (B != null) B.IgnoreGravity = value != 1f; }
+        set { _gravityScale = value; if (B != null) B.IgnoreGravity = value != 1f; World?.DropTouched(Host); }
     }
 
     /// <summary>Linear drag: the velocity loses this share per second.</summary>
     public float LinearDamping
     {
         get => _linearDamping;
-        set { _linearDamping = MathF.Max(0, value); if (B != null) B.LinearDamping = _linearDamping; }
+        set { _linearDamping = MathF.Max(0, value); if (B != null) B.LinearDamping = _linearDamping; World?.DropTouched(Host); }
     }
 
     public float AngularDamping
@@ -107,7 +107,7 @@ public class Rigidbody2D : Behaviour
     public Vector2 Velocity
     {
         get => B is { } b ? new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) : _velocity;
-        set { _velocity = value; if (B != null) B.LinearVelocity = new AVec(value.X, value.Y); }
+        set { _velocity = value; if (B != null) B.LinearVelocity = new AVec(value.X, value.Y); World?.DropTouched(Host); }
     }
 
     /// <summary>Degrees per second, counter-clockwise positive.</summary>
@@ -192,7 +192,7 @@ public class Rigidbody2D : Behaviour
         if (_type != RigidbodyType2D.Dynamic) return;
         var f = new AVec(force.X, force.Y);
         if (mode == ForceMode2D.Force) World!.PushForce(Host!, f);
-        else b.ApplyLinearImpulse(ref f);
+        else { b.ApplyLinearImpulse(ref f); World?.DropTouched(Host); }
     }
 
     /// <summary>Torque in newton-metres (force mode) or angular impulse (impulse mode).</summary>
@@ -243,6 +243,7 @@ public class Rigidbody2D : Behaviour
     {
         if (B is not { } b || _type != RigidbodyType2D.Dynamic) return;
         b.ResetMassData();
+        World?.DropTouched(Host);
         if (_useAutoMass) return;
         float m0 = b.Mass, i0 = b.Inertia;
         b.Mass = _mass;

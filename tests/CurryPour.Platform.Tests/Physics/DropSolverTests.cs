@@ -258,4 +258,85 @@ public class DropSolverTests
         }
         Assert.Equal(200, f.World.SolvedDrops);
     }
+
+    public enum SetByHand { Velocity, Impulse, GravityScale, Damping }
+
+    /// <summary>
+    /// The solver keeps what it read of a drop's body from one step to the next: whatever is set on it
+    /// by hand between steps must act in the next step, as it does not on a drop left alone.
+    /// </summary>
+    [Theory]
+    [InlineData(SetByHand.Velocity)]
+    [InlineData(SetByHand.Impulse)]
+    [InlineData(SetByHand.GravityScale)]
+    [InlineData(SetByHand.Damping)]
+    public void WhatIsSetOnAFallingDropBetweenStepsActsInTheNextStep(SetByHand what)
+    {
+        var f = new PhysicsFixture();
+        var (_, left) = Drop("left alone", new Vector2(-2, 3));
+        var (_, body) = Drop("changed", new Vector2(2, 3));
+        f.RunSeconds(0.3);
+        Assert.Equal(2, f.World.SolvedDrops);
+        switch (what)
+        {
+            case SetByHand.Velocity: body.Velocity = new Vector2(0, 6); break;
+            case SetByHand.Impulse: body.AddForce(new Vector2(0, 8 * body.Mass), ForceMode2D.Impulse); break;
+            case SetByHand.GravityScale: body.GravityScale = 0; body.Velocity = Vector2.Zero; break;
+            case SetByHand.Damping: body.LinearDamping = 50; break;
+        }
+        f.RunSeconds(0.05);   // three steps
+
+        float up = body.Velocity.Y, alone = left.Velocity.Y;
+        Assert.True(alone < -2.5f, $"the drop left alone falls at {alone}");
+        switch (what)
+        {
+            case SetByHand.Velocity: Assert.True(up > 5, $"thrown up, it moves at {up}"); break;
+            case SetByHand.Impulse: Assert.True(up > 4, $"pushed up, it moves at {up}"); break;
+            case SetByHand.GravityScale: Assert.Equal(0, up, 4); break;
+            case SetByHand.Damping: Assert.True(up > 0.6f * alone, $"damped, it falls at {up}, left alone at {alone}"); break;
+        }
+    }
+
+    /// <summary>A drop made heavy by hand on its way pushes what it hits as a heavy body would.</summary>
+    [Fact]
+    public void ADropMadeHeavyOnItsWayPushesABoxHard()
+    {
+        var f = new PhysicsFixture();
+        f.World.Gravity = Vector2.Zero;
+        var box = PhysicsFixture.Box("box", new Vector2(1.5f, 0), new Vector2(0.4f, 0.4f));
+        var rb = box.AddComponent<Rigidbody2D>();
+        rb.UseAutoMass = false;
+        rb.Mass = 1;
+        var (_, drop) = Drop("drop", new Vector2(-1, 0));
+        drop.Velocity = new Vector2(4, 0);
+        f.RunSeconds(0.2);
+        drop.UseAutoMass = false;
+        drop.Mass = 100;
+        f.RunSeconds(0.6);
+
+        Assert.True(rb.Velocity.X > 3, $"the box goes at {rb.Velocity.X}");
+    }
+
+    /// <summary>A falling drop whose collider gets a bouncy material on its way bounces off the floor.</summary>
+    [Fact]
+    public void ADropGivenABouncyMaterialOnItsWayBounces()
+    {
+        var f = new PhysicsFixture();
+        PhysicsFixture.Box("floor", new Vector2(0, 0), new Vector2(12, 0.5f));
+        var (_, left) = Drop("left alone", new Vector2(-2, 2));
+        var (bouncy, body) = Drop("bouncy", new Vector2(2, 2));
+        f.RunSeconds(0.2);
+        bouncy.GetComponent<CircleCollider2D>()!.SharedMaterial = new PhysicsMaterial2D(0.4f, 1f);
+        float highest = float.MinValue, highestLeft = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            f.RunSeconds(1 / 60.0);
+            if (i < 40) continue;   // after both have landed
+            highest = MathF.Max(highest, body.Position.Y);
+            highestLeft = MathF.Max(highestLeft, left.Position.Y);
+        }
+
+        Assert.True(highest > 0.9f, $"bounced only to {highest}");
+        Assert.True(highestLeft < 0.5f, $"the drop left alone got to {highestLeft}");
+    }
 }
