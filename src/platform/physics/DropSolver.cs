@@ -306,7 +306,6 @@ internal sealed class DropSolver
     int[] _group = new int[64], _category = new int[64], _collides = new int[64];   // the fixtures' collision filters
     int[] _bucketStart = new int[257];
 
-    public static long[] WB = new long[4];
     public void Step(float dt, AVec gravity)
     {
         for (int i = 0; i < _n; i++)
