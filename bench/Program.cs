@@ -8,19 +8,19 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "warp-loop")
         {
-            // A quick figure without BenchmarkDotNet: SECONDS (20) of the warp loop after a warm-up run of
-            // 20 s of play, long enough for the JIT to have compiled the step's code at its best (after a
-            // warm-up of 2 s the figure was about half); then the same with the fast exit, which keeps
-            // nearly all the drops in the world instead of most of them waiting in the warp. Each is run
-            // three times with the drops moved by the world's drop solver, alternating with three runs
-            // with the drops as bodies of the simulation (the baseline), so both see the same moments of
-            // a shared machine.
+            // A quick figure without BenchmarkDotNet: SECONDS (20) of the warp loop after warm-up runs of
+            // 60 s of play, long enough for the JIT to have compiled the step's code at its best (after
+            // 20 s the first runs were still up to a third slower, after 2 s about half); then the same
+            // with the fast exit, which keeps nearly all the drops in the world instead of most of them
+            // waiting in the warp. Each is run three times with the drops moved by the world's drop
+            // solver, alternating with three runs with the drops as bodies of the simulation (the
+            // baseline), so both see the same moments of a shared machine.
             if (args.Length > 1) WarpLoopBenchmarks.Drops = int.Parse(args[1]);
             float seconds = args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20;
             bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            WarpLoopBenchmarks.Measure(20);
+            WarpLoopBenchmarks.Measure(60);
             WarpLoopBenchmarks.SolveDrops = false;
-            WarpLoopBenchmarks.Measure(20);
+            WarpLoopBenchmarks.Measure(60);
             foreach (bool fast in new[] { false, true })
             {
                 WarpLoopBenchmarks.FastExit = fast;
