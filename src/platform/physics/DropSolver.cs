@@ -1165,6 +1165,7 @@ internal sealed class DropSolver
             if (!d.Active) continue;
             int at = i * MaxTouches;
             int before = d.Touches, now = _nextTouchCount[i];
+            if (before == 0 && now == 0) continue;   // in the air before and now: nothing to tell or keep
             for (int s = 0; s < now; s++)
             {
                 ref var t = ref _nextTouches[at + s];
