@@ -30,6 +30,8 @@ namespace CurryPour.Platform.Physics;
 /// 5. the drops are written back to their bodies and transforms, and what each drop began or stopped
 ///    touching goes to the contact tracker like the simulation's own contacts (drops touching each
 ///    other report nothing).
+/// What it reads of a drop's body, collider and rigid body it keeps from step to step, and reads again
+/// only once something of them is set by hand (<see cref="Touched"/>, <see cref="Moved"/>).
 /// Between steps the world's queries find the drops here (<see cref="Query"/>, <see cref="RayCast"/>).
 /// The order of drops is the order they joined, with the last one moved into the place of one that
 /// leaves, so two runs that make the same drops step them the same way.
@@ -286,7 +288,6 @@ internal sealed class DropSolver
         _nearEpoch[h.Drop] = long.MinValue / 2;
         Moved(h);
     }
-
 
     static void SetCollider(ref Drop d, BodyHost h)
     {
@@ -925,9 +926,10 @@ internal sealed class DropSolver
         }
     }
 
-    // An impulse kept within its bounds, as MathF.Min and Max do it (the sign of a zero included) in
-    // one instruction each instead of the several their handling of NaN takes: these chains of
-    // arithmetic are what the rounds of impulses wait on.
+    // An impulse kept within its bounds with one instruction each for the min and the max, where
+    // MathF.Min and Max take several to handle NaN: these chains of arithmetic are what the rounds of
+    // impulses wait on. The results are MathF's for every number, the sign of a zero included; only a
+    // NaN, which no sound step makes, comes out otherwise.
     static float Clamp(float v, float limit)   // limit >= 0
     {
         if (!Sse.IsSupported) return MathF.Min(MathF.Max(v, -limit), limit);
