@@ -56,6 +56,24 @@ public class LogFileTests
         Log.Info("still logging");
     }
 
+    /// <summary>A capture sees what its test logs, on a task it starts too, but not what another flow (another test) logs meanwhile.</summary>
+    [Fact]
+    public async Task ACaptureKeepsTheLinesOfItsOwnTestOnly()
+    {
+        using var log = new LogCapture();
+        Log.Error("mine");
+        await Task.Run(() => Log.Error("my task's"));
+        Thread other;
+        using (ExecutionContext.SuppressFlow())
+        {
+            other = new Thread(() => Log.Error("another test's"));
+            other.Start();
+        }
+        other.Join();
+
+        Assert.Equal(["mine", "my task's"], log.Errors);
+    }
+
     [Fact]
     public void LinesFromManyThreadsStayWhole()
     {
