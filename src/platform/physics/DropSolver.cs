@@ -52,12 +52,6 @@ internal sealed class DropSolver
     {
         public BodyHost Host;
         public Fixture Fixture;
-        // What the steps read and write of it, without going through its host every time.
-        public Body Body;
-        public Rigidbody2D Rigidbody;
-        public Scene.Transform Transform;
-        public Collider2D Collider;
-        public Scene.Transform ColliderTransform;
         public float X, Y, VX, VY;    // this step's start, gathered before the drops are sorted
         public float R, InvMass, FX, FY, Friction, Restitution;
         // What its body, collider and rigid body held when last read, and the place and velocity last
@@ -177,12 +171,7 @@ internal sealed class DropSolver
         _nearEpoch[_count] = long.MinValue / 2;
         _since.Add(h);
         h.Drop = _count;
-        _drops[_count] = new Drop
-        {
-            Host = h, Fixture = h.Body.FixtureList[0], Active = h.Rigidbody!.EffectiveSimulated, Id = ++_nextId,
-            Body = h.Body, Rigidbody = h.Rigidbody, Transform = h.Object.Transform, Stale = true,
-        };
-        SetCollider(ref _drops[_count], h);
+        _drops[_count] = new Drop { Host = h, Fixture = h.Body.FixtureList[0], Active = h.Rigidbody!.EffectiveSimulated, Id = ++_nextId, Stale = true };
         _count++;
     }
 
@@ -278,7 +267,6 @@ internal sealed class DropSolver
     {
         if (h.Drop < 0) return;
         ref var d = ref _drops[h.Drop];
-        SetCollider(ref d, h);
         d.Stale = true;
         var f = h.Body.FixtureList[0];
         if (d.Fixture == f) return;
@@ -287,12 +275,6 @@ internal sealed class DropSolver
         Array.Clear(_touches, h.Drop * MaxTouches, MaxTouches);
         _nearEpoch[h.Drop] = long.MinValue / 2;
         Moved(h);
-    }
-
-    static void SetCollider(ref Drop d, BodyHost h)
-    {
-        d.Collider = h.Colliders[0];   // a drop has one collider (see PhysicsWorld.WantsDrop)
-        d.ColliderTransform = d.Collider.Transform;
     }
 
     // ---- the step ----
@@ -366,7 +348,7 @@ internal sealed class DropSolver
             if (!d.Active) continue;
             if (d.Stale)
             {
-                var b = d.Body;
+                var b = d.Host.Body;
                 var p = b.Position;
                 var v = b.LinearVelocity;
                 (d.BodyX, d.BodyY, d.BodyVX, d.BodyVY) = (p.X, p.Y, v.X, v.Y);
@@ -375,7 +357,7 @@ internal sealed class DropSolver
                 d.R = d.Fixture.Shape.Radius;
                 d.Friction = d.Fixture.Friction;
                 d.Restitution = d.Fixture.Restitution;
-                d.Gravity = d.Rigidbody.GravityForceScale;
+                d.Gravity = d.Host.Rigidbody!.GravityForceScale;
                 d.Damping = b.LinearDamping;
                 d.Stale = false;
             }
@@ -1067,17 +1049,19 @@ internal sealed class DropSolver
             ref var d = ref _drops[_slot[i]];
             float x = _x[i], y = _y[i], vx = _vx[i], vy = _vy[i];
             d.Still = vx * vx + vy * vy < SleepSpeed * SleepSpeed ? d.Still + _dt : 0;
-            var b = d.Body;
+            var h = d.Host;
+            var b = h.Body;
             var p = new AVec(x, y);
             if (PlacesDirectly) Place(b, p);
             else b.SetTransformIgnoreContacts(ref p, b.Rotation);
             b.LinearVelocity = new AVec(vx, vy);
             (d.BodyX, d.BodyY, d.BodyVX, d.BodyVY) = (x, y, vx, vy);
-            var t = d.Transform;
+            var t = h.Object.Transform;
             var z = t.Parent == null ? t.LocalPosition.Z : t.Position.Z;
             t.PlaceFromBody(new System.Numerics.Vector3(x, y, z), null);
-            d.Host.SyncedVersion = t.Version;
-            d.Collider.SyncedVersion = d.ColliderTransform.Version;
+            h.SyncedVersion = t.Version;
+            var cols = h.Colliders;
+            for (int c = 0; c < cols.Count; c++) cols[c].SyncedVersion = cols[c].Transform.Version;
         }
         for (int k = 0; k < _bodyCount; k++)
         {
@@ -1124,8 +1108,7 @@ internal sealed class DropSolver
         catch (Exception) { return false; }   // fields not there in this version of the library
     }
 
-    /// <summary>Moves a switched-off body with an unchanged angle (see <see cref="PlacesDirectly"/>).</summary>
-    internal static void Place(Body b, AVec p)
+    static void Place(Body b, AVec p)
     {
         ref var xf = ref PlaceOf(b);
         ref var sweep = ref SweepOf(b);

@@ -484,23 +484,8 @@ internal sealed class PairFilteringBroadPhase : IBroadPhase
 
     // ---- pairing ----
 
-    BroadphaseDelegate? _lastPairCallback;
-
-    /// <summary>
-    /// Pairs the moved proxies as the contact manager last asked (it always hands over the same
-    /// callback): what a move of a body through the library does after moving it. False when it has
-    /// not asked yet.
-    /// </summary>
-    internal bool UpdatePairsAsBefore()
-    {
-        if (_lastPairCallback is not { } callback) return false;
-        UpdatePairs(callback);
-        return true;
-    }
-
     public void UpdatePairs(BroadphaseDelegate callback)
     {
-        _lastPairCallback = callback;
         _pairCount = 0;
         _stillMoved.Clear();
         for (int j = 0; j < _movedCount; j++)

@@ -386,16 +386,7 @@ public sealed partial class PhysicsWorld : IFrameModule, Scene.ISceneRenewal
             (h.PushedRotation, h.PushedAngle) = (rotation, angle);
         }
         var pos = new AVec(p.X, p.Y);
-        var b = h.Body;
-        if (h.Drop >= 0 && !b.Enabled && BitConverter.SingleToInt32Bits(angle) == BitConverter.SingleToInt32Bits(b.Rotation)
-            && DropSolver.PlacesDirectly && BroadPhase.UpdatePairsAsBefore())
-        {
-            // A drop out of the solving (held in a warp, say) only changes place: the library's move
-            // without its sine and cosine, after the look for new contacts that move ends with (which
-            // cannot concern a body without proxies).
-            DropSolver.Place(b, pos);
-        }
-        else b.SetTransform(ref pos, angle);
+        h.Body.SetTransform(ref pos, angle);
         h.WrittenAngle = angle;
         h.SyncedVersion = t.Version;
         if (h.Drop >= 0) _drops.Moved(h);
